@@ -1,0 +1,29 @@
+namespace TempoRoad.Engine;
+
+/// <summary>The engine's services that need to be set up at boot and ticked in the frame.</summary>
+internal static class EngineModules
+{
+    internal static void Boot(EngineOptions options)
+    {
+        Physics.Reset();
+        Preferences.Reset(options);
+        Resources.Reset(options);
+        AudioSystem.Reset(options);
+        EventSystem.Reset();
+        Haptics.Reset();
+    }
+
+    internal static void Shutdown()
+    {
+        AudioSystem.Shutdown();
+        Preferences.Shutdown();
+    }
+
+    internal static void ProcessInput() => EventSystem.ProcessQueuedInput();
+
+    internal static void AfterUpdate(float realDelta, float scaledDelta)
+    {
+        AudioSystem.Advance(realDelta);
+        AnimationSystem.Advance(scaledDelta);
+    }
+}

@@ -1,0 +1,66 @@
+namespace TempoRoad.Engine;
+
+/// <summary>
+/// Runs the engine without a window or sound device on a manual clock: build a scene by name, step
+/// frames, and drive the pointer like a player would. Tests and the headless program use it.
+/// </summary>
+public sealed partial class HeadlessHost : IDisposable
+{
+    public const float DefaultFrame = 1f / 60f;
+
+    public HeadlessHost(EngineOptions? options = null, bool captureLog = true)
+    {
+        Options = options ?? new EngineOptions();
+        if (Options.Clock is not ManualClock) throw new ArgumentException("The headless host needs a manual clock", nameof(options));
+        Clock = (ManualClock)Options.Clock;
+        Engine.Boot(Options);
+        if (captureLog)
+        {
+            Log = new LogCapture();
+            Debug.AddSink(Log);
+        }
+    }
+
+    public EngineOptions Options { get; }
+    public ManualClock Clock { get; }
+    public LogCapture? Log { get; }
+
+    /// <summary>Builds a registered scene at once, then runs one frame so its objects start.</summary>
+    public Scene LoadScene(string sceneName, bool stepOnce = true)
+    {
+        var scene = SceneManager.LoadScene(sceneName);
+        if (stepOnce) Step();
+        return scene;
+    }
+
+    public void Step(float realDelta = DefaultFrame) => Engine.Step(realDelta);
+
+    public void Frames(int count, float realDelta = DefaultFrame)
+    {
+        for (int i = 0; i < count; i++) Engine.Step(realDelta);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000, float realDelta = DefaultFrame)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Engine.Step(realDelta);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps frames for the given real seconds.</summary>
+    public void Seconds(float seconds, float realDelta = DefaultFrame)
+    {
+        int frames = (int)MathF.Ceiling(seconds / realDelta - 1e-4f);
+        Frames(frames, realDelta);
+    }
+
+    public void Dispose()
+    {
+        if (Log != null) Debug.RemoveSink(Log);
+        Engine.Shutdown();
+    }
+}
