@@ -11,6 +11,7 @@ internal static class EngineModules
         AudioSystem.Reset(options);
         EventSystem.Reset();
         Haptics.Reset();
+        RenderSettings.Reset();
     }
 
     internal static void Shutdown()
