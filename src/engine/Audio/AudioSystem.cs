@@ -1,11 +1,115 @@
 namespace TempoRoad.Engine;
 
-// Placeholder until the audio module lands.
-public interface IAudioBackend { }
-
+/// <summary>
+/// Connects audio sources to the backend: opens the device at boot (falling back to the virtual
+/// playhead when it cannot), decodes clips before they reach a device, keeps the list of sounding
+/// sources and ends those whose clip has run out.
+/// </summary>
 internal static class AudioSystem
 {
-    internal static void Reset(EngineOptions options) { }
-    internal static void Shutdown() { }
-    internal static void Advance(float realDelta) { }
+    private static IAudioBackend device = new VirtualAudioBackend();
+    /// <summary>Carries clips that cannot be decoded (and everything, when the device failed): silent, but on time.</summary>
+    private static VirtualAudioBackend silent = new();
+    private static readonly List<AudioSource> sounding = new();
+    private static readonly HashSet<AudioClip> reportedClips = new(ReferenceEqualityComparer.Instance);
+
+    internal static IAudioBackend Device => device;
+    internal static int SoundingCount => sounding.Count;
+
+    internal static void Reset(EngineOptions options)
+    {
+        sounding.Clear();
+        reportedClips.Clear();
+        AudioListener.Reset();
+        silent = new VirtualAudioBackend();
+        device = Open(options.Audio) ?? silent;
+    }
+
+    private static IAudioBackend? Open(IAudioBackend? requested)
+    {
+        if (requested == null) return null;
+        string failure;
+        bool opened;
+        try
+        {
+            opened = requested.TryOpen(out failure);
+        }
+        catch (Exception e)
+        {
+            opened = false;
+            failure = e.Message;
+        }
+        if (opened) return requested;
+        Debug.LogWarning($"Audio device '{requested.Name}' unavailable ({failure}); sound follows a virtual playhead");
+        return null;
+    }
+
+    internal static void Shutdown()
+    {
+        for (int i = sounding.Count - 1; i >= 0; i--) sounding[i].Stop();
+        sounding.Clear();
+        Guard.Run(device.Close);
+        if (!ReferenceEquals(device, silent)) silent.Close();
+        device = silent = new VirtualAudioBackend();
+    }
+
+    internal static void StartVoice(AudioSource source, double position)
+    {
+        var voice = source.Voice;
+        voice.Gain = source.volume * AudioListener.volume;
+        voice.backend = ChooseBackend(voice.Clip!);
+        voice.backend.Play(voice, position);
+        voice.backend.SetVolume(voice, voice.Gain);
+        if (!sounding.Contains(source)) sounding.Add(source);
+    }
+
+    private static IAudioBackend ChooseBackend(AudioClip clip)
+    {
+        if (!device.NeedsSamples) return device;
+        clip.GetSamples();
+        if (clip.LoadError == null) return device;
+        if (reportedClips.Add(clip)) Debug.LogError(clip.LoadError);
+        return silent;
+    }
+
+    internal static void StopVoice(AudioSource source)
+    {
+        var voice = source.Voice;
+        voice.backend?.Stop(voice);
+        voice.backend = null;
+        sounding.Remove(source);
+    }
+
+    internal static void ApplyVolume(AudioSource source)
+    {
+        var voice = source.Voice;
+        voice.Gain = source.volume * AudioListener.volume;
+        voice.backend?.SetVolume(voice, voice.Gain);
+    }
+
+    internal static void ApplyMasterVolume()
+    {
+        for (int i = 0; i < sounding.Count; i++) ApplyVolume(sounding[i]);
+    }
+
+    internal static void ApplyGlobalPause(bool paused)
+    {
+        device.SetGlobalPause(paused);
+        if (!ReferenceEquals(device, silent)) silent.SetGlobalPause(paused);
+    }
+
+    /// <summary>After the frame's updates: the playheads move on, and sources whose clip ran out end.</summary>
+    internal static void Advance(float realDelta)
+    {
+        device.Update(realDelta);
+        if (!ReferenceEquals(device, silent)) silent.Update(realDelta);
+        for (int i = sounding.Count - 1; i >= 0; i--)
+        {
+            if (i >= sounding.Count) continue;
+            var source = sounding[i];
+            if (source.State != AudioSource.PlaybackState.Playing || source.loop) continue;
+            var voice = source.Voice;
+            if (voice.backend!.GetPlayhead(voice) >= voice.Length) source.Finish();
+        }
+    }
 }

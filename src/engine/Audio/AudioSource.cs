@@ -1,0 +1,126 @@
+namespace TempoRoad.Engine;
+
+/// <summary>
+/// Plays one clip at a time. Sound follows real time, so the game's time scale does not slow it.
+/// A paused source keeps its position; a stopped one goes back to 0; a clip that does not loop ends
+/// by itself (not playing, position 0). Disabling the source stops it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? clipValue;
+    private float volumeValue = 1f;
+    private bool loopValue;
+    private PlaybackState state;
+    private double heldPosition;
+    private AudioVoice? voice;
+
+    internal enum PlaybackState { Stopped, Playing, Paused }
+
+    /// <summary>Starts the clip when the source is enabled.</summary>
+    public bool playOnAwake;
+
+    /// <summary>Changing the clip stops what was playing.</summary>
+    public AudioClip? clip
+    {
+        get => clipValue;
+        set
+        {
+            if (ReferenceEquals(clipValue, value)) return;
+            Stop();
+            clipValue = value;
+            Voice.Clip = value;
+        }
+    }
+
+    /// <summary>0 to 1.</summary>
+    public float volume
+    {
+        get => volumeValue;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == volumeValue) return;
+            volumeValue = v;
+            AudioSystem.ApplyVolume(this);
+        }
+    }
+
+    public bool loop
+    {
+        get => loopValue;
+        set { loopValue = value; Voice.Loop = value; }
+    }
+
+    /// <summary>True from Play until Pause, Stop or the clip's end; a global pause does not clear it.</summary>
+    public bool isPlaying => state == PlaybackState.Playing;
+
+    /// <summary>True after Pause until UnPause, Play or Stop.</summary>
+    public bool isPaused => state == PlaybackState.Paused;
+
+    /// <summary>Playback position in seconds, 0 to the clip's length. Setting it seeks.</summary>
+    public float time
+    {
+        get => (float)Position;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            double position = Math.Clamp(value, 0, clipValue?.length ?? 0);
+            heldPosition = position;
+            if (state != PlaybackState.Stopped) voice!.backend!.Seek(voice, position);
+        }
+    }
+
+    internal double Position => state == PlaybackState.Playing ? voice!.backend!.GetPlayhead(voice) : heldPosition;
+
+    internal AudioVoice Voice => voice ??= new AudioVoice(go?.name ?? "audio source") { Loop = loopValue, Gain = volumeValue };
+
+    internal PlaybackState State => state;
+
+    /// <summary>Plays the clip from the start (also when it was paused or playing).</summary>
+    public void Play()
+    {
+        if (clipValue == null || !enabled || !gameObject.activeInHierarchy) return;
+        if (state != PlaybackState.Stopped) AudioSystem.StopVoice(this);
+        heldPosition = 0;
+        state = PlaybackState.Playing;
+        AudioSystem.StartVoice(this, 0);
+    }
+
+    /// <summary>Holds the sound where it is; <see cref="UnPause"/> continues from there.</summary>
+    public void Pause()
+    {
+        if (state != PlaybackState.Playing) return;
+        heldPosition = voice!.backend!.GetPlayhead(voice);
+        voice.backend.Pause(voice);
+        state = PlaybackState.Paused;
+    }
+
+    /// <summary>Continues a paused source from its position.</summary>
+    public void UnPause()
+    {
+        if (state != PlaybackState.Paused) return;
+        state = PlaybackState.Playing;
+        voice!.backend!.Resume(voice);
+    }
+
+    /// <summary>Ends the sound; the position goes back to 0.</summary>
+    public void Stop()
+    {
+        heldPosition = 0;
+        if (state == PlaybackState.Stopped) return;
+        state = PlaybackState.Stopped;
+        AudioSystem.StopVoice(this);
+    }
+
+    /// <summary>The clip ran out: same as Stop.</summary>
+    internal void Finish() => Stop();
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => Stop();
+}
