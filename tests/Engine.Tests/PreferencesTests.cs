@@ -1,0 +1,228 @@
+using System.Diagnostics;
+
+namespace TempoRoad.Engine.Tests;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "tr-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture log = new();
+
+    public PreferencesTests()
+    {
+        Directory.CreateDirectory(data);
+        Debug.AddSink(log); // before boot, so the lines of loading are seen
+    }
+
+    public void Dispose()
+    {
+        DurableFile.Fault = null;
+        Engine.Shutdown();
+        Debug.RemoveSink(log);
+        Directory.Delete(data, true);
+    }
+
+    private string MainFile => Path.Combine(data, "preferences.json");
+    private string BackupFile => MainFile + ".bak";
+
+    private void Boot(bool durable = true) => Engine.Boot(new EngineOptions { DataPath = data, DurableSaves = durable });
+
+    private static int StoredCoins(string file)
+    {
+        var read = PreferencesReader.Read(file);
+        Assert.True(read.Values != null, $"{file} is unreadable: {read.Problem}");
+        return read.Values!.ints["coins"];
+    }
+
+    [Fact]
+    public void ValuesSurviveARestartAndKeepTheirTypes()
+    {
+        Boot();
+        Preferences.SetString("GameData_save_v002", "{\"SoftCurrency\":5}");
+        Preferences.SetInt("coins", 3);
+        Preferences.SetFloat("volume", 0.25f);
+        Preferences.SetInt("gone", 1);
+        Preferences.DeleteKey("gone");
+        Preferences.SetFloat("coins", 2.5f); // a key holds one value of one type
+        Boot();
+        Assert.Equal("{\"SoftCurrency\":5}", Preferences.GetString("GameData_save_v002"));
+        Assert.Equal(2.5f, Preferences.GetFloat("coins"));
+        Assert.Equal(-1, Preferences.GetInt("coins", -1));
+        Assert.Equal(0.25f, Preferences.GetFloat("volume"));
+        Assert.False(Preferences.HasKey("gone"));
+        Assert.Equal("", Preferences.GetString("absent"));
+        Assert.True(Preferences.CanSave);
+        Assert.Empty(log.Lines);
+        Assert.False(File.Exists(MainFile + ".tmp"));
+
+        Preferences.DeleteAll();
+        Boot();
+        Assert.False(Preferences.HasKey("volume"));
+    }
+
+    [Fact]
+    public void TheBackupHoldsThePreviousGoodFile()
+    {
+        Boot();
+        Preferences.SetInt("coins", 1);
+        Preferences.SetInt("coins", 2);
+        Assert.Equal(2, StoredCoins(MainFile));
+        Assert.Equal(1, StoredCoins(BackupFile));
+    }
+
+    [Theory]
+    [InlineData("OpenTemp", false)]
+    [InlineData("WriteTemp", false)]
+    [InlineData("FlushTemp", false)]
+    [InlineData("Rename", false)]
+    [InlineData("FlushFolder", true)]
+    public void AFailedWriteLeavesTheOldOrTheNewFileAndKeepsValuesInMemory(string stageName, bool renamedBeforeFault)
+    {
+        var stage = Enum.Parse<DurableFile.Stage>(stageName);
+        Boot();
+        Preferences.SetInt("coins", 1);
+        DurableFile.Fault = s => { if (s == stage) throw new IOException("No space left on device"); };
+        Preferences.SetInt("coins", 2);
+        Preferences.SetInt("coins", 3);
+        Preferences.SetInt("coins", 4);
+
+        Assert.False(Preferences.CanSave);
+        Assert.Equal("No space left on device", Preferences.LastSaveError);
+        Assert.Equal(4, Preferences.GetInt("coins"));
+        var error = Assert.Single(log.OfType(LogType.Error));
+        Assert.Contains(MainFile, error);
+        Assert.Equal(renamedBeforeFault ? 4 : 1, StoredCoins(MainFile));
+        Assert.False(File.Exists(MainFile + ".tmp"));
+
+        DurableFile.Fault = null;
+        Preferences.Save();
+        Assert.True(Preferences.CanSave);
+        Assert.Null(Preferences.LastSaveError);
+        Boot();
+        Assert.Equal(4, Preferences.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AnUnwritableFolderKeepsValuesInMemoryWithOneErrorLine()
+    {
+        Boot();
+        Preferences.SetInt("coins", 1);
+        // Running as root ignores permission bits, so a folder squats on the temporary file's name instead.
+        Directory.CreateDirectory(MainFile + ".tmp");
+        for (int i = 2; i <= 5; i++) Preferences.SetInt("coins", i);
+        Assert.False(Preferences.CanSave);
+        Assert.NotNull(Preferences.LastSaveError);
+        Assert.Equal(5, Preferences.GetInt("coins"));
+        Assert.Contains(MainFile, Assert.Single(log.OfType(LogType.Error)));
+        Assert.Equal(1, StoredCoins(MainFile));
+
+        Directory.Delete(MainFile + ".tmp");
+        Engine.Shutdown(); // the unsaved change is written on the way out
+        Assert.Equal(5, StoredCoins(MainFile));
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "empty", [] },
+        { "zeroed", new byte[180] },
+        { "not json", "coins=7"u8.ToArray() },
+        { "wrong shape", "{\"ints\":{\"coins\":\"many\"}}"u8.ToArray() },
+        { "json null", "null"u8.ToArray() },
+        { "bad utf-8", [0x7B, 0xFF, 0x7D] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void ABrokenFileFallsBackToTheBackupAndNeverReplacesIt(string kind, byte[] content)
+    {
+        Boot();
+        Preferences.SetInt("coins", 1);
+        Preferences.SetInt("coins", 2);
+        Engine.Shutdown();
+        File.WriteAllBytes(MainFile, content);
+
+        Boot();
+        Assert.Equal(1, Preferences.GetInt("coins"));
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogType.Warning, warning.Type);
+        Assert.Contains(MainFile, warning.Text);
+
+        Preferences.SetInt("coins", 3);
+        Assert.Equal(3, StoredCoins(MainFile));
+        Assert.Equal(1, StoredCoins(BackupFile)); // the broken file was not kept as the backup
+        Preferences.SetInt("coins", 4);
+        Assert.Equal(3, StoredCoins(BackupFile));
+        Assert.True(kind.Length > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void ABrokenFileWithoutBackupStartsEmptyWithOneLineNamingIt(string kind, byte[] content)
+    {
+        File.WriteAllBytes(MainFile, content);
+        Boot();
+        Assert.False(Preferences.HasKey("coins"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogType.Error, line.Type);
+        Assert.Contains(MainFile, line.Text);
+        Assert.Contains("starting with empty preferences", line.Text);
+        Assert.True(kind.Length > 0);
+    }
+
+    [Fact]
+    public void FirstLaunchLogsNothing()
+    {
+        Boot();
+        Assert.False(Preferences.HasKey("coins"));
+        Assert.Empty(log.Lines);
+    }
+
+    private static string ChildPath()
+    {
+        // bin/<configuration>/<framework>/ of this project, mirrored in the child's project.
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name, configuration = here.Parent!.Name;
+        var projectDir = here.Parent.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(projectDir, "PrefsCrashChild", "bin", configuration, framework, "PrefsCrashChild.dll");
+    }
+
+    [Fact]
+    public void AKilledWriterLeavesAWholeFileHoldingEverySavedValue()
+    {
+        string child = ChildPath();
+        Assert.True(File.Exists(child), $"missing {child}");
+        var random = new System.Random(1234);
+        int lastSaved = 0;
+        for (int round = 0; round < 24; round++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(child);
+            start.ArgumentList.Add(data);
+            start.ArgumentList.Add(round % 2 == 0 ? "true" : "false");
+            using var process = Process.Start(start)!;
+            string first = process.StandardOutput.ReadLine() ?? "";
+            if (first != $"start {lastSaved}")
+            {
+                process.Kill();
+                Assert.Fail($"round {round}: child began with '{first}', expected {lastSaved}; {process.StandardError.ReadToEnd()}");
+            }
+            string firstSave = process.StandardOutput.ReadLine() ?? ""; // the file exists from here on
+            Thread.Sleep(random.Next(0, 40));
+            process.Kill(); // SIGKILL: no managed code runs after this
+            string rest = firstSave + "\n" + process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            var saved = rest.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("saved ")).ToList();
+            if (saved.Count > 0) lastSaved = int.Parse(saved[^1]["saved ".Length..]);
+
+            var read = PreferencesReader.Read(MainFile);
+            Assert.True(read.Values != null, $"round {round}: torn file ({read.Problem})");
+            int counter = read.Values!.ints.GetValueOrDefault("counter");
+            // Acknowledged values are on disk; at most the one in flight is newer.
+            Assert.InRange(counter, lastSaved, lastSaved + 1);
+            // The filler is written just before the counter, so it may be one ahead.
+            int fillerCount = int.Parse(read.Values.strings["filler"].TrimStart('x'));
+            Assert.InRange(fillerCount, counter, counter + 1);
+            lastSaved = counter;
+        }
+        Assert.True(lastSaved > 24, $"the child saved only {lastSaved} times");
+    }
+}
