@@ -1,0 +1,9 @@
+namespace TempoRoad.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

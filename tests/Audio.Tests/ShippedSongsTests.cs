@@ -1,0 +1,83 @@
+using System.Text.Json;
+using TempoRoad.Notes;
+using TempoRoad.SongForge;
+
+namespace TempoRoad.Audio.Tests;
+
+public class ShippedSongsTests
+{
+    private static readonly string AssetsRoot = FindAssets();
+
+    public static TheoryData<string> ClipNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var song in Catalogue()) data.Add(song.GetProperty("Song").GetString()!);
+        return data;
+    }
+
+    [Fact]
+    public void Catalogue_lists_at_least_twelve_songs_about_a_third_rewarded()
+    {
+        var songs = Catalogue();
+
+        Assert.True(songs.Count >= 12);
+        int rewarded = songs.Count(s => s.GetProperty("isRewarded").GetBoolean());
+        Assert.InRange(rewarded, songs.Count / 4, songs.Count / 2);
+        Assert.False(songs[0].GetProperty("isRewarded").GetBoolean());
+        Assert.Equal(songs.Count, songs.Select(s => s.GetProperty("SongName").GetString()).Distinct().Count());
+        Assert.All(songs, s => Assert.Equal(JsonValueKind.Array, s.GetProperty("BeatTimeStamps").ValueKind));
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void Song_length_is_in_range_and_its_easy_notes_run_about_one_per_beat_inside_the_clip(string clipName)
+    {
+        var clip = new ClipResolver(AssetsRoot, cacheFolder: null).Resolve(clipName);
+        Assert.InRange(clip.length, 90f, 180f);
+
+        var notes = new List<NoteData>();
+        float bpm = 0;
+        var errors = new List<string>();
+        NoteGeneration.GetNotes(File.ReadAllBytes(Path.Combine(AssetsRoot, "StreamingAssets", clipName + ".bin")), NoteTab.Easy,
+            (list, b) => { notes.AddRange(list); bpm = b; }, errors.Add);
+
+        Assert.Empty(errors);
+        Assert.InRange(bpm, 89.5f, 160.5f);
+        Assert.True(notes.Zip(notes.Skip(1)).All(p => p.First.timeAppear < p.Second.timeAppear), "notes not ascending");
+        Assert.InRange(notes[0].timeAppear, 0f, 1f);
+        Assert.InRange(notes[^1].timeAppear, clip.length - 4f, clip.length - Arrangement.ReleaseTail);
+        var gaps = notes.Zip(notes.Skip(1)).Select(p => p.Second.timeAppear - p.First.timeAppear).Order().ToList();
+        Assert.Equal(60f / bpm, gaps[gaps.Count / 2], 3);
+        // Enough notes after the game's trims (first 3 s, last 15 s) to lay out a level with a boss.
+        Assert.True(notes.Count(n => n.timeAppear >= 3 && clip.length - n.timeAppear >= 15) > 100);
+    }
+
+    [Fact]
+    public void Shipped_files_are_what_the_composer_writes_today()
+    {
+        foreach (var entry in SongForge.Catalogue.Songs)
+        {
+            var song = SongComposer.Compose(entry.Seed, entry.SongName);
+            Assert.True(song.Midi.SequenceEqual(File.ReadAllBytes(Path.Combine(AssetsRoot, "Songs", entry.ClipName + ".mid"))),
+                $"{entry.ClipName}.mid is stale: run tools/SongForge");
+            Assert.True(song.Chart.SequenceEqual(File.ReadAllBytes(Path.Combine(AssetsRoot, "StreamingAssets", entry.ClipName + ".bin"))),
+                $"{entry.ClipName}.bin is stale: run tools/SongForge");
+        }
+    }
+
+    private static List<JsonElement> Catalogue()
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(FindAssets(), "Resources", "SongsList.json")));
+        return document.RootElement.GetProperty("SongsAndBeats").EnumerateArray().Select(e => e.Clone()).ToList();
+    }
+
+    private static string FindAssets()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            string candidate = Path.Combine(folder.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "Resources", "SongsList.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("assets/Resources/SongsList.json not found above the test folder");
+    }
+}

@@ -1,0 +1,53 @@
+namespace TempoRoad.Audio.Tests;
+
+public class SynthTests
+{
+    [Fact]
+    public void Song_clip_announces_its_length_without_rendering_then_renders_nonsilent_audio_of_that_length()
+    {
+        var clip = SongClipFactory.Create("fixture", ArrangementFixture.Midi(), cacheFolder: null);
+
+        Assert.False(clip.IsLoaded);
+        Assert.Equal(ArrangementFixture.MusicEnd + Arrangement.ReleaseTail, clip.length, 4);
+        Assert.Equal((SongRenderer.SampleRate, SongRenderer.Channels), (clip.frequency, clip.channels));
+
+        var samples = clip.GetSamples();
+
+        Assert.Null(clip.LoadError);
+        Assert.Equal(clip.samplesPerChannel * clip.channels, samples.Length);
+        Assert.All(samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= 1f));
+        // Every second of the music sounds, in both channels; the tail fades out.
+        for (int second = 0; second < (int)ArrangementFixture.MusicEnd; second++)
+        {
+            Assert.True(Rms(samples, second, 0) > 0.02f, $"left silent in second {second}");
+            Assert.True(Rms(samples, second, 1) > 0.02f, $"right silent in second {second}");
+        }
+        Assert.True(Rms(samples, 9, 0) < Rms(samples, 7, 0) / 10);
+    }
+
+    [Fact]
+    public void Rendering_is_repeatable_and_follows_the_notes()
+    {
+        var first = SongRenderer.Render(ArrangementReader.Read(ArrangementFixture.Midi()), 44100 * 10);
+        var again = SongRenderer.Render(ArrangementReader.Read(ArrangementFixture.Midi()), 44100 * 10);
+        var otherTune = SongRenderer.Render(ArrangementReader.Read(ArrangementFixture.Midi(leadPitch: 79)), 44100 * 10);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, otherTune);
+    }
+
+    [Fact]
+    public void Unreadable_arrangement_is_refused_at_creation()
+    {
+        var error = Assert.Throws<AudioDecodeException>(() => SongClipFactory.Create("bad", "not midi"u8.ToArray(), null));
+        Assert.Contains("not a MIDI file", error.Message);
+    }
+
+    private static float Rms(float[] stereo, int second, int channel)
+    {
+        double sum = 0;
+        int start = second * 44100;
+        for (int frame = start; frame < start + 44100; frame++) sum += stereo[frame * 2 + channel] * stereo[frame * 2 + channel];
+        return (float)Math.Sqrt(sum / 44100);
+    }
+}
