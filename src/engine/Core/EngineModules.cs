@@ -8,6 +8,7 @@ internal static class EngineModules
         Physics.Reset();
         Preferences.Reset(options);
         Resources.Reset(options);
+        RemoteSettings.Reset(options);
         AudioSystem.Reset(options);
         EventSystem.Reset();
         Haptics.Reset();
