@@ -1,0 +1,3 @@
+global using TempoRoad.Engine;
+global using Debug = TempoRoad.Engine.Debug;
+global using Random = TempoRoad.Engine.Random;
