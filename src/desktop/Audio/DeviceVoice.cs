@@ -1,0 +1,47 @@
+using TempoRoad.Engine;
+
+namespace TempoRoad.Desktop;
+
+/// <summary>A device stream with its refill buffer; lent to a voice while it sounds, then reused.</summary>
+internal sealed class StreamSlot
+{
+    public StreamSlot(int stream, int sampleRate, int channels, int subBufferFrames)
+    {
+        Stream = stream;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Scratch = new float[subBufferFrames * channels];
+    }
+
+    public readonly int Stream;
+    public readonly int SampleRate;
+    public readonly int Channels;
+    /// <summary>One sub-buffer of frames, reused for every refill.</summary>
+    public readonly float[] Scratch;
+
+    public bool Fits(AudioClip clip) => clip.frequency == SampleRate && clip.channels == Channels;
+}
+
+/// <summary>What the device backend keeps for one voice: the stream it sounds on and its ledger.</summary>
+internal sealed class DeviceVoice
+{
+    public DeviceVoice(object owner, AudioVoice voice)
+    {
+        Owner = owner;
+        Voice = voice;
+    }
+
+    public readonly object Owner;
+    public readonly AudioVoice Voice;
+    public readonly StreamLedger Ledger = new(1, 0);
+    public StreamSlot? Slot;
+    public float[] Samples = Array.Empty<float>();
+    /// <summary>Paused by its source (a global pause is kept by the backend).</summary>
+    public bool Paused;
+    /// <summary>The device stream has been started since the last stop or seek.</summary>
+    public bool Started;
+    public bool Sounding;
+    /// <summary>The device would not give this voice a stream: it keeps time without sound.</summary>
+    public bool Silent;
+    public double SilentPosition;
+}

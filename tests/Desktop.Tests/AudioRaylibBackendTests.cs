@@ -1,0 +1,195 @@
+using TempoRoad.Engine;
+
+namespace TempoRoad.Desktop.Tests;
+
+public class AudioRaylibBackendTests
+{
+    private const int Rate = 8000;
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A mono clip whose n-th frame holds n (from 1), so what was heard shows where it came from.</summary>
+    private static AudioClip Ramp(string name, float seconds)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = i + 1;
+        return new AudioClip(name, samples, Rate, 1);
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly AudioFakeStreamDevice Device = new();
+        public readonly RaylibAudioBackend Backend;
+        public readonly HeadlessHost Host;
+
+        public Rig()
+        {
+            Backend = new RaylibAudioBackend(Device);
+            Host = new HeadlessHost(new EngineOptions { Audio = Backend });
+        }
+
+        public AudioSource Source(AudioClip clip)
+        {
+            var source = new GameObject(clip.name).AddComponent<AudioSource>();
+            source.clip = clip;
+            return source;
+        }
+
+        /// <summary>The sound card plays a frame's worth, then the engine runs that frame.</summary>
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Device.Play(Frame);
+                Host.Step(Frame);
+            }
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static void AssertContiguous(IReadOnlyList<float> heard, float first)
+    {
+        for (int i = 0; i < heard.Count; i++)
+            if (heard[i] != first + i) Assert.Fail($"frame {i} was {heard[i]}, expected {first + i}");
+    }
+
+    [Fact]
+    public void StreamsTheClipInOrderAndReportsWhatHasBeenHeard()
+    {
+        using var rig = new Rig();
+        var song = rig.Source(Ramp("song", 5f));
+        song.Play();
+        for (int f = 0; f < 150; f++)
+        {
+            rig.Frames(1);
+            double heard = rig.Device.Streams[0].Heard.Count / (double)Rate;
+            // The estimate trails what was heard by at most one frame and never runs ahead.
+            Assert.InRange(song.time, heard - Frame - 1e-4, heard + 1.0 / Rate);
+        }
+        AssertContiguous(rig.Device.Streams[0].Heard, 1);
+        Assert.Equal(0, rig.Device.Streams[0].DryFrames);
+        Assert.Equal(0, rig.Device.Refusals);
+    }
+
+    [Fact]
+    public void PauseHoldsUnPauseContinuesAndSeekWhilePausedMovesOn()
+    {
+        using var rig = new Rig();
+        var song = rig.Source(Ramp("song", 5f));
+        song.Play();
+        rig.Frames(60);
+        song.Pause();
+        float held = song.time;
+        int heardAtPause = rig.Device.Streams[0].Heard.Count;
+        rig.Frames(60);
+        Assert.Equal(held, song.time);
+        Assert.Equal(heardAtPause, rig.Device.Streams[0].Heard.Count);
+
+        song.UnPause();
+        rig.Frames(30);
+        AssertContiguous(rig.Device.Streams[0].Heard, 1);
+        Assert.InRange(song.time, 1.5 - 2 * Frame, 1.5 + 1e-3);
+
+        song.Pause();
+        song.time = 4f;
+        rig.Device.Streams[0].Heard.Clear();
+        song.UnPause();
+        rig.Frames(10);
+        AssertContiguous(rig.Device.Streams[0].Heard, 4 * Rate + 1);
+        Assert.Equal(0, rig.Device.Refusals);
+    }
+
+    [Fact]
+    public void GlobalPauseHoldsEveryStreamAndVolumeReachesTheDevice()
+    {
+        using var rig = new Rig();
+        var music = rig.Source(Ramp("music", 5f));
+        var sfx = rig.Source(Ramp("sfx", 5f));
+        music.Play();
+        sfx.Play();
+        sfx.volume = 0.5f;
+        AudioListener.volume = 0.5f;
+        Assert.Equal(new[] { 0.5f, 0.25f }, rig.Device.Streams.Select(s => s.Volume));
+
+        rig.Frames(30);
+        AudioListener.pause = true;
+        var counts = rig.Device.Streams.Select(s => s.Heard.Count).ToArray();
+        float musicAt = music.time;
+        rig.Frames(60);
+        Assert.Equal(counts, rig.Device.Streams.Select(s => s.Heard.Count));
+        Assert.Equal(musicAt, music.time);
+
+        AudioListener.pause = false;
+        rig.Frames(30);
+        foreach (var s in rig.Device.Streams) AssertContiguous(s.Heard, 1);
+        Assert.InRange(music.time, 1.0 - 2 * Frame, 1.0 + 1e-3);
+    }
+
+    [Fact]
+    public void ClipEndsOnceAllOfItHasBeenHeardAndLoopsWrap()
+    {
+        using var rig = new Rig();
+        var once = rig.Source(Ramp("once", 0.5f));
+        var looped = rig.Source(Ramp("looped", 0.3f));
+        looped.loop = true;
+        once.Play();
+        looped.Play();
+
+        Assert.True(rig.Host.StepUntil(() => { rig.Device.Play(Frame); return !once.isPlaying; }, 60, Frame));
+        var heardOnce = rig.Device.Streams[0].Heard;
+        Assert.Equal(0.5 * Rate, heardOnce.Count(v => v != 0));
+        Assert.Equal(0f, once.time);
+
+        rig.Frames(60);
+        var heardLoop = rig.Device.Streams[1].Heard;
+        int clipFrames = (int)(0.3f * Rate);
+        for (int i = 0; i < heardLoop.Count; i++) Assert.Equal(i % clipFrames + 1, heardLoop[i]);
+        Assert.True(looped.isPlaying);
+        Assert.InRange(looped.time, 0, 0.3f);
+    }
+
+    [Fact]
+    public void StreamsAreReusedAndSteadyPlayDoesNotAllocate()
+    {
+        using var rig = new Rig();
+        var coin = rig.Source(Ramp("coin", 0.1f));
+        for (int i = 0; i < 50; i++)
+        {
+            coin.Play();
+            rig.Frames(2);
+            coin.Stop();
+        }
+        Assert.Equal(1, rig.Backend.StreamCount);
+
+        var a = rig.Source(Ramp("a", 60f));
+        var b = rig.Source(Ramp("b", 60f));
+        a.Play();
+        b.Play();
+        a.loop = true;
+        rig.Frames(30);
+        Assert.Equal(2, rig.Backend.StreamCount);
+
+        // The device side of the fake records what it plays, so only the backend is measured here.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        double sum = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            rig.Backend.Update(Frame);
+            sum += a.time + b.time;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
+    public void ShutdownReleasesEveryStreamAndClosesTheDevice()
+    {
+        var rig = new Rig();
+        rig.Source(Ramp("a", 1f)).Play();
+        rig.Source(Ramp("b", 1f)).Play();
+        rig.Frames(5);
+        rig.Dispose();
+        Assert.All(rig.Device.Streams, s => Assert.False(s.Loaded));
+        Assert.True(rig.Device.Closed);
+    }
+}
