@@ -53,6 +53,19 @@ public class ShippedSongsTests
     }
 
     [Fact]
+    public void First_song_renders_to_audible_audio()
+    {
+        string clipName = Catalogue()[0].GetProperty("Song").GetString()!;
+        var clip = new ClipResolver(AssetsRoot, cacheFolder: null).Resolve(clipName);
+
+        var samples = clip.GetSamples();
+
+        Assert.Null(clip.LoadError);
+        double rms = Math.Sqrt(samples.Where((_, i) => i % 7 == 0).Average(s => (double)s * s));
+        Assert.InRange(rms, 0.05, 0.5);
+    }
+
+    [Fact]
     public void Shipped_files_are_what_the_composer_writes_today()
     {
         foreach (var entry in SongForge.Catalogue.Songs)

@@ -37,6 +37,22 @@ public class SynthTests
     }
 
     [Fact]
+    public void Every_program_stays_finite_across_the_keyboard_at_full_velocity()
+    {
+        // Filters near their limits diverge slowly, so each note is held for a while.
+        var notes = new List<ArrangedNote>();
+        for (int program = 0; program < 128; program++)
+            for (int pitch = 24; pitch <= 108; pitch += 21)
+                notes.Add(new ArrangedNote(notes.Count * 0.05, 1.5, 0, pitch, 127, program, 1f, 0f, 0.5f));
+        var arrangement = new Arrangement(notes.ToArray(), 120);
+
+        var samples = SongRenderer.Render(arrangement, SongRenderer.FramesFor((float)arrangement.LengthSeconds));
+
+        Assert.All(samples, s => Assert.True(float.IsFinite(s)));
+        Assert.True(samples.Max() > 0.5f);
+    }
+
+    [Fact]
     public void Unreadable_arrangement_is_refused_at_creation()
     {
         var error = Assert.Throws<AudioDecodeException>(() => SongClipFactory.Create("bad", "not midi"u8.ToArray(), null));

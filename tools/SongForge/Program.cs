@@ -20,8 +20,14 @@ switch (mode)
         return 0;
     case "--wav" when args.Length == 3:
         var clip = new ClipResolver(assetsRoot, cacheFolder: null).Resolve(args[1]);
+        var samples = clip.GetSamples();
+        if (clip.LoadError != null)
+        {
+            Console.Error.WriteLine(clip.LoadError);
+            return 1;
+        }
         using (var output = File.Create(args[2]))
-            WavWriter.Write(output, clip.GetSamples(), clip.frequency, clip.channels, WavSampleFormat.Pcm16);
+            WavWriter.Write(output, samples, clip.frequency, clip.channels, WavSampleFormat.Pcm16);
         Console.WriteLine($"{clip}: {args[2]}");
         return 0;
     default:

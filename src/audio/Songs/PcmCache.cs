@@ -13,7 +13,7 @@ public static class PcmCache
 {
     public const int FormatVersion = 1;
     /// <summary>Raise when the synthesizer's sound changes, so old renders are not reused.</summary>
-    public const int SynthVersion = 1;
+    public const int SynthVersion = 2;
     private const int HeaderLength = 48;
     private static ReadOnlySpan<byte> Magic => "TRPCM\0\0\0"u8;
 

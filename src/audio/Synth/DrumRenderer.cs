@@ -2,11 +2,17 @@ namespace TempoRoad.Audio;
 
 /// <summary>
 /// Synthesized drums on the General MIDI drum channel: kick (pitch-swept sine), snare (tone plus
-/// noise), clap, closed/open hats and crash (high-passed noise), toms. Noise is seeded by the
-/// note's start so a render is repeatable.
+/// noise), clap, closed/open hats and crash (high-passed noise), toms. Each sound is synthesized
+/// once per song at full velocity, in a few variants played in turn so repeated hats do not sound
+/// stamped out, and then mixed in at each hit's velocity, as a drum machine plays its samples; that
+/// keeps the drums cheap however busy the pattern.
 /// </summary>
-internal static class DrumRenderer
+internal sealed class DrumRenderer
 {
+    private const int Variants = 3;
+    private readonly Dictionary<int, float[]> oneShots = new();
+    private int hits;
+
     private enum Voice
     {
         Kick,
@@ -18,7 +24,7 @@ internal static class DrumRenderer
         Tom,
     }
 
-    public static void Render(in ArrangedNote note, MixBus bus)
+    public void Render(in ArrangedNote note, MixBus bus)
     {
         var voice = note.Pitch switch
         {
@@ -50,17 +56,36 @@ internal static class DrumRenderer
 
         int rate = bus.SampleRate;
         int start = (int)(note.Start * rate);
-        int length = Math.Min((int)(seconds * rate), bus.Frames - start);
-        if (length <= 0) return;
-
+        if (start >= bus.Frames) return;
+        int key = note.Pitch * Variants + hits++ % Variants;
+        if (!oneShots.TryGetValue(key, out var oneShot))
+        {
+            oneShot = Synthesize(voice, key, (int)(seconds * rate), rate);
+            oneShots[key] = oneShot;
+        }
+        int length = Math.Min(oneShot.Length, bus.Frames - start);
         float amplitude = note.Velocity / 127f * note.Volume;
         var (left, right) = MixBus.PanGains(note.Pan + pan);
         float send = note.ReverbSend * (voice == Voice.Kick ? 0.2f : 1f);
-        uint noise = 0x9E3779B9u ^ (uint)start ^ ((uint)note.Pitch << 24);
-        float previousNoise = 0f, phase = 0f, inverseRate = 1f / rate;
-        float tomBase = 80f + (note.Pitch - 41) * 12f;
         float[] stereo = bus.Stereo;
         float[] reverb = bus.ReverbSend;
+        for (int i = 0; i < length; i++)
+        {
+            float value = oneShot[i] * amplitude;
+            int frame = start + i;
+            stereo[frame * 2] += value * left;
+            stereo[frame * 2 + 1] += value * right;
+            reverb[frame] += value * send;
+        }
+    }
+
+    private static float[] Synthesize(Voice voice, int key, int length, int rate)
+    {
+        int pitch = key / Variants;
+        var output = new float[length];
+        uint noise = 0x9E3779B9u ^ ((uint)key << 20);
+        float previousNoise = 0f, phase = 0f, inverseRate = 1f / rate;
+        float tomBase = 80f + (pitch - 41) * 12f;
 
         // Two exponential decays per voice, stepped by multiplication instead of exp per sample.
         var (fastRate, slowRate) = voice switch
@@ -119,12 +144,9 @@ internal static class DrumRenderer
             fast *= fastStep;
             if (voice != Voice.Clap) slow *= slowStep;
 
-            value *= amplitude;
             if (i > length - 32) value *= (length - i) / 32f;
-            int frame = start + i;
-            stereo[frame * 2] += value * left;
-            stereo[frame * 2 + 1] += value * right;
-            reverb[frame] += value * send;
+            output[i] = value;
         }
+        return output;
     }
 }

@@ -15,17 +15,32 @@ internal static class Reverb
 
     public static void Apply(MixBus bus)
     {
-        float scale = bus.SampleRate / 44100f;
+        // The tail is dark anyway, so it runs at half the sample rate: half the work, no audible loss.
+        int frames = bus.Frames;
+        int halfFrames = (frames + 1) / 2;
+        float scale = bus.SampleRate / 2 / 44100f;
+        var send = new float[halfFrames];
+        for (int i = 0; i < halfFrames; i++)
+        {
+            int at = 2 * i;
+            send[i] = 0.5f * (bus.ReverbSend[at] + (at + 1 < frames ? bus.ReverbSend[at + 1] : 0f));
+        }
+
         // The combs are shared; the two sides differ in their all-passes, which is enough for width.
-        var tail = new float[bus.Frames];
-        foreach (int delay in CombDelays) Comb(bus.ReverbSend, tail, (int)(delay * scale));
-        var side = new float[bus.Frames];
+        var tail = new float[halfFrames];
+        foreach (int delay in CombDelays) Comb(send, tail, (int)(delay * scale));
+        var side = new float[halfFrames];
         float[] stereo = bus.Stereo;
         for (int channel = 0; channel < 2; channel++)
         {
             Array.Copy(tail, side, tail.Length);
             foreach (int delay in AllPassDelays) AllPass(side, (int)((delay + channel * StereoSpread) * scale));
-            for (int frame = 0; frame < side.Length; frame++) stereo[frame * 2 + channel] += side[frame] * WetGain;
+            for (int frame = 0; frame < frames; frame++)
+            {
+                int half = frame >> 1;
+                float value = (frame & 1) == 0 || half + 1 >= halfFrames ? side[half] : 0.5f * (side[half] + side[half + 1]);
+                stereo[frame * 2 + channel] += value * WetGain;
+            }
         }
     }
 

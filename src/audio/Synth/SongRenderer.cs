@@ -18,13 +18,14 @@ public static class SongRenderer
     public static float[] Render(Arrangement arrangement, int frames)
     {
         var bus = new MixBus(frames, SampleRate);
+        var drums = new DrumRenderer();
         var notes = arrangement.Notes;
         for (int i = 0; i < notes.Length;)
         {
             var note = notes[i];
             if (note.Channel == DrumChannel)
             {
-                DrumRenderer.Render(note, bus);
+                drums.Render(note, bus);
                 i++;
                 continue;
             }
@@ -46,6 +47,8 @@ public static class SongRenderer
     {
         float peak = 0f;
         foreach (float sample in samples) peak = Math.Max(peak, Math.Abs(sample));
+        // Math.Max passes NaN on, so one bad sample shows here instead of silencing the song unseen.
+        if (!float.IsFinite(peak)) throw new InvalidOperationException("the render produced non-finite samples");
         if (peak <= 1e-6f) return;
         float gain = TargetPeak / peak;
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;

@@ -45,7 +45,8 @@ internal static class VoiceRenderer
         float envelope = 0f;
         bool attacking = true;
 
-        float low = 0f, band = 0f, damping = 2f - 1.8f * patch.Resonance;
+        // Trapezoidal state-variable low-pass: stable at any cutoff and resonance.
+        float state1 = 0f, state2 = 0f, damping = 2f - 1.8f * patch.Resonance;
         float[] stereo = bus.Stereo;
         float[] reverb = bus.ReverbSend;
         int fadeStart = length - 64;
@@ -65,7 +66,8 @@ internal static class VoiceRenderer
                 phases2[n] = Oscillator.AddBlock(patch.Wave2, phases2[n], increments2[n] * bend, gains[n] * patch.Wave2Mix, block);
             }
             float cutoff = patch.CutoffHz + patch.CutoffEnvelopeHz * envelope * velocity;
-            float tune = 2f * MathF.Sin(MathF.PI * Math.Min(cutoff, rate / 6f) / rate);
+            float g = MathF.Tan(MathF.PI * Math.Min(cutoff, rate * 0.45f) / rate);
+            float a1 = 1f / (1f + g * (g + damping)), a2 = g * a1, a3 = g * a2;
 
             for (int j = 0; j < count; j++)
             {
@@ -91,10 +93,11 @@ internal static class VoiceRenderer
                     envelope *= releaseCoefficient;
                 }
 
-                // Chamberlin state-variable low-pass.
-                low += tune * band;
-                float high = block[j] - low - damping * band;
-                band += tune * high;
+                float v3 = block[j] - state2;
+                float v1 = a1 * state1 + a2 * v3;
+                float low = state2 + a2 * state1 + a3 * v3;
+                state1 = 2f * v1 - state1;
+                state2 = 2f * low - state2;
 
                 float value = low * envelope * amplitude;
                 if (i > fadeStart) value *= (length - i) / 64f;
