@@ -1,0 +1,5 @@
+global using System.Numerics;
+global using TempoRoad.Engine;
+global using Debug = TempoRoad.Engine.Debug;
+global using Random = TempoRoad.Engine.Random;
+global using Color = TempoRoad.Engine.Color;

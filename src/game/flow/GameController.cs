@@ -1,0 +1,172 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// The level's state machine. Every change of state runs that state's entry actions: building the
+/// level, switching the window, the music, the level events and the time scale.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public enum State
+    {
+        Start = 0,
+        Idle = 1,
+        Play = 2,
+        Win = 3,
+        Fail = 4,
+    }
+
+    private static GameController? instance;
+
+    public SongsList songsList = new();
+    public AudioSource aSource = null!;
+    private int currLevelCurrency;
+    public int currSongIndex;
+    private State gameState;
+
+    public static GameController Instance => instance!;
+    public int CurrLevelCurrency => currLevelCurrency;
+    public State GameState => gameState;
+    public int SongCount => songsList.SongsAndBeats.Count;
+    public SongData? CurrentSong => currSongIndex >= 0 && currSongIndex < SongCount ? songsList.SongsAndBeats[currSongIndex] : null;
+
+    /// <summary>Raised after a state's entry actions have run (the host reports finished levels).</summary>
+    public event Action<State>? StateEntered;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (SongCount == 0)
+        {
+            // Nothing can be built without a song: show the (empty) list and wait.
+            Debug.LogError("The song catalogue is empty: no level can be built. Check assets/Resources/SongsList.json.");
+            UIController.instance.GoHomeADLess();
+            return;
+        }
+        currSongIndex = Random.Range(0, SongCount);
+        SetGameState(State.Start);
+        UIController.instance.GoHomeADLess();
+    }
+
+    public void SetSongIndex(int index) => currSongIndex = index;
+
+    public void SetNextSongIndex()
+    {
+        currSongIndex++;
+        if (currSongIndex >= SongCount) currSongIndex = 0;
+    }
+
+    /// <summary>
+    /// The next song after the current one whose reward flag matches, wrapping around; the current
+    /// song is looked at last. With no song of that kind at all, the current index.
+    /// </summary>
+    public int GetNextSongIndex(bool isRewarded)
+    {
+        int count = SongCount;
+        if (count == 0) return currSongIndex;
+        int i = currSongIndex + 1;
+        if (i >= count) i = 0;
+        for (int looked = 0; looked < count; looked++)
+        {
+            if (songsList.SongsAndBeats[i].isRewarded == isRewarded) return i;
+            i = i + 1 < count ? i + 1 : 0;
+        }
+        return currSongIndex;
+    }
+
+    public void AddCurrency(int num)
+    {
+        currLevelCurrency += num;
+        GameData.Instance.AddSoftCurrency(num);
+    }
+
+    public void RewardIncreaseCurr()
+    {
+        GameData.Instance.AddSoftCurrency(4 * currLevelCurrency);
+        currLevelCurrency = 5 * currLevelCurrency;
+    }
+
+    public void SetGameState(State state)
+    {
+        gameState = state;
+        switch (state)
+        {
+            case State.Start: EnterStart(); return; // ends in Idle, which raises its own event
+            case State.Idle: EnterIdle(); break;
+            case State.Play: EnterPlay(); break;
+            case State.Win: EnterWin(); break;
+            case State.Fail: EnterFail(); break;
+        }
+        StateEntered?.Invoke(state);
+    }
+
+    private void EnterStart()
+    {
+        Time.timeScale = 1;
+        currLevelCurrency = 0;
+        PlayerController.instance.playerTransform.position = Vector3.Zero;
+        RoadManager.instance.ClearAndBuild();
+        ObstacleManager.instance.Clear();
+        var song = songsList.SongsAndBeats[currSongIndex];
+        ObstacleManager.instance.InitObstacles(song);
+        aSource.Stop();
+        aSource.clip = song.Song;
+        aSource.volume = GameData.Instance.IsMusicEnabled ? 1 : 0;
+        StateEntered?.Invoke(State.Start);
+        SetGameState(State.Idle);
+    }
+
+    private static void EnterIdle()
+    {
+        Time.timeScale = 1;
+        UIController.instance.Show(UIController.instance.mainMenu);
+    }
+
+    private void EnterPlay()
+    {
+        Time.timeScale = 1;
+        UIController.instance.Show(UIController.instance.ingameScreen);
+        PlayerController.instance.PlayerAnimatorSetTrigger("Run");
+        if (aSource.time != 0) aSource.UnPause();
+        else aSource.Play();
+        ReportLevelEvent("LevelStart");
+    }
+
+    private void EnterWin()
+    {
+        var ui = UIController.instance;
+        ui.btnRewardedX5.gameObject.SetActive(true);
+        ui.Show(ui.winScreen);
+        ui.uiSource.Play();
+        int i = GetNextSongIndex(false);
+        ui.winScrSongButton.SetData(i, songsList.SongsAndBeats[i]);
+        int j = GetNextSongIndex(true);
+        ui.winScrSongButtonAD.SetData(j, songsList.SongsAndBeats[j]);
+        aSource.Stop();
+        ReportLevelEvent("LevelWin");
+        Time.timeScale = 0;
+    }
+
+    private void EnterFail()
+    {
+        var ui = UIController.instance;
+        ui.failsCount += 1;
+        ui.Show(ui.failScreen);
+        ui.StartTimer();
+        aSource.Pause();
+        ReportLevelEvent("LevelFail");
+        Time.timeScale = 0;
+    }
+
+    private void ReportLevelEvent(string eventName)
+    {
+        var analytics = Quilmark.OrbelSDK.Core.Bootstrap.GetService<Quilmark.OrbelSDK.Firebase.FirebaseAnalyticsService>();
+        var parameters = new Dictionary<string, object?> { { "SongName", songsList.SongsAndBeats[currSongIndex].SongName } };
+        analytics?.LogEvent(eventName, parameters);
+    }
+}

@@ -1,0 +1,49 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// One run of the program on top of the engine: attaches the level reporter (and the pilot with
+/// --autoplay) to each game scene as it appears, starts the asked song, and knows when the asked
+/// number of levels is done.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly HostOptions options;
+    private GameController? attached;
+    private bool songChosen;
+
+    public GameSession(HostOptions options, TextWriter output)
+    {
+        this.options = options;
+        Reporter = new LevelReporter(output);
+    }
+
+    public LevelReporter Reporter { get; }
+    public bool Finished => options.Levels > 0 && Reporter.FinishedLevels >= options.Levels;
+
+    /// <summary>Called after every frame.</summary>
+    public void AfterFrame()
+    {
+        var controller = GameController.Instance;
+        if (controller == null || !controller.IsAlive || controller == attached) return;
+        if (!controller.isActiveAndEnabled) return;
+        attached = controller;
+        Reporter.Attach(controller);
+        if (options.Song != null && !songChosen) ChooseSong(controller, options.Song);
+        if (options.Autoplay) Pilot.AttachTo(controller.gameObject, Reporter);
+    }
+
+    private void ChooseSong(GameController controller, string songName)
+    {
+        songChosen = true;
+        int index = controller.songsList.SongsAndBeats.FindIndex(s => string.Equals(s.SongName, songName, StringComparison.OrdinalIgnoreCase));
+        if (index < 0)
+        {
+            Debug.LogError($"No song named '{songName}' in the catalogue; keeping the song list");
+            return;
+        }
+        controller.currSongIndex = index;
+        controller.SetGameState(GameController.State.Start);
+    }
+
+    public void End() => Reporter.Flush();
+}

@@ -1,0 +1,32 @@
+namespace TempoRoad.Game;
+
+using Engine = TempoRoad.Engine.Engine;
+
+/// <summary>Runs the game without a window on a manual clock, as fast as it can.</summary>
+public static class HeadlessRun
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(HostOptions o)
+    {
+        Engine.Boot(EngineSetup.ToEngineOptions(o, new ManualClock(), null));
+        using var log = EngineSetup.AddLogSinks(o);
+        var session = new GameSession(o, Console.Out);
+        try
+        {
+            SceneManager.LoadScene(o.Scene);
+            long frame = 0;
+            while (!session.Finished && !Application.QuitRequested)
+            {
+                Engine.Step(FrameSeconds);
+                session.AfterFrame();
+                frame++;
+                if (o.Frames > 0 && frame >= o.Frames) break;
+                if (o.Frames == 0 && o.Levels == 0 && !o.Autoplay) break; // nothing asked: one frame shows the scene builds
+            }
+            session.End();
+            return 0;
+        }
+        finally { Engine.Shutdown(); }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace TempoRoad.Game;
+
+/// <summary>The program's command line.</summary>
+public sealed class HostOptions
+{
+    public bool Headless;
+    public bool Autoplay;
+    public int Levels;
+    public int Seed = Environment.TickCount;
+    public bool SeedGiven;
+    public string? Song;
+    public string DataDir = DefaultDataDir();
+    public string AssetsDir = DefaultAssetsDir();
+    public bool Offline;
+    public RuntimePlatform Platform = DesktopPlatform();
+    public string Scene = LoaderScene.Name;
+    public string? Screenshot;
+    public int Frames;
+    public bool Help;
+    public bool FastSaves;
+
+    public const string Usage = """
+        Tempo Road — a music runner.
+
+        Usage: TempoRoad [options]
+          --headless          run without a window or sound device, on a manual clock, as fast as possible
+          --autoplay          let the built-in pilot play (kicks enemies, avoids hostages, fights the boss)
+          --levels N          stop after N finished levels (headless default: 1 with --autoplay)
+          --seed N            seed of the random source (default: time based)
+          --song NAME         start with this song (its name in the song list)
+          --data-dir DIR      the player's data folder (preferences, logs, caches, event logs)
+          --assets DIR        the game's assets folder (default: the assets folder of the install)
+          --offline           behave as if the device had no network
+          --platform NAME     android | ios | linux | windows | osx | editor (default: this desktop)
+          --scene NAME        start on another scene (Loader, Main, samples)
+          --screenshot FILE   save a PNG of the window after --frames frames, then exit
+          --frames N          run N frames, then exit (0: until the window closes / the levels are done)
+          --fast-saves        do not flush saved data to the disk (benchmarks only)
+          --help              this text
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+                ? v : throw new ArgumentException($"{a} needs a whole number");
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--levels": o.Levels = Math.Max(0, NextInt()); break;
+                case "--seed": o.Seed = NextInt(); o.SeedGiven = true; break;
+                case "--song": o.Song = Next(); break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
+                case "--assets": o.AssetsDir = Path.GetFullPath(Next()); break;
+                case "--offline": o.Offline = true; break;
+                case "--platform": o.Platform = ParsePlatform(Next()); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--screenshot": o.Screenshot = Path.GetFullPath(Next()); break;
+                case "--frames": o.Frames = Math.Max(0, NextInt()); break;
+                case "--fast-saves": o.FastSaves = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown option {a} (see --help)");
+            }
+        }
+        if (o.Headless && o.Autoplay && o.Levels == 0 && o.Frames == 0) o.Levels = 1;
+        return o;
+    }
+
+    public static RuntimePlatform ParsePlatform(string name) => name.ToLowerInvariant() switch
+    {
+        "android" => RuntimePlatform.Android,
+        "ios" or "iphone" => RuntimePlatform.IPhonePlayer,
+        "linux" => RuntimePlatform.LinuxPlayer,
+        "windows" => RuntimePlatform.WindowsPlayer,
+        "osx" or "macos" => RuntimePlatform.OSXEditor,
+        "editor" => RuntimePlatform.LinuxEditor,
+        _ => throw new ArgumentException($"Unknown platform '{name}' (android, ios, linux, windows, osx, editor)"),
+    };
+
+    private static RuntimePlatform DesktopPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXEditor : RuntimePlatform.LinuxPlayer;
+
+    private static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "temporoad");
+        return Path.Combine(root, "TempoRoad");
+    }
+
+    /// <summary>The assets folder beside the program, else the repository's (when run from a build folder).</summary>
+    private static string DefaultAssetsDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Resources"))) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}

@@ -1,0 +1,22 @@
+namespace TempoRoad.Game;
+
+/// <summary>Builds the game scene "Main": the flow objects, the level with its actors, and the screens.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static void Build()
+    {
+        var ctx = new MainSceneContext();
+        ctx.GameConfig = new GameObject("GameConfig").AddComponent<GameConfig>();
+        ctx.WebChecker = new GameObject("WebChecker").AddComponent<WebChecker>();
+
+        var controllerObject = new GameObject("GameController");
+        ctx.GameController = controllerObject.AddComponent<GameController>();
+        ctx.GameController.aSource = controllerObject.AddComponent<AudioSource>();
+        ctx.GameController.songsList = GameContent.Songs;
+
+        LevelSceneContent.Build(ctx);
+        ScreensSceneContent.Build(ctx);
+    }
+}

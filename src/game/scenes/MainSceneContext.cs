@@ -1,0 +1,13 @@
+namespace TempoRoad.Game;
+
+/// <summary>What the parts of the game scene's builder hand each other while the scene is built.</summary>
+public sealed class MainSceneContext
+{
+    public GameController GameController = null!;
+    public GameConfig GameConfig = null!;
+    public WebChecker WebChecker = null!;
+    /// <summary>The character's controller; it receives the play area's pointer events.</summary>
+    public PlayerController Player = null!;
+    /// <summary>Top-level element under all windows that takes the presses and drags of play.</summary>
+    public UIElement PlayArea = null!;
+}

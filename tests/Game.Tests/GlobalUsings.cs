@@ -1,0 +1,4 @@
+global using System.Numerics;
+global using TempoRoad.Engine;
+global using Debug = TempoRoad.Engine.Debug;
+global using Random = TempoRoad.Engine.Random;
