@@ -123,17 +123,22 @@ public class NoteGenerationTests
         NoteGeneration.GetNotes([1, 2, 3], NoteTab.Easy, (_, _) => { }, _ => throw new InvalidOperationException());
     }
 
-    [Fact]
-    public void Note_without_note_off_has_zero_duration()
+    [Theory]
+    // Note-on, then 96 ticks later the same key with velocity 0 in running status: a note-off.
+    [InlineData(new byte[] { 0x00, 0x90, 60, 100, 0x60, 60, 0 }, 0.1f)]
+    // Note-on and no note-off before the end of the track.
+    [InlineData(new byte[] { 0x00, 0x90, 60, 100 }, 0f)]
+    public void Hand_written_tracks_give_the_duration_of_their_note_off(byte[] events, float duration)
     {
-        // Hand-made track: note-on and end of track, no note-off.
-        byte[] track = [0x00, 0xFF, 0x03, 4, (byte)'E', (byte)'a', (byte)'s', (byte)'y', 0x00, 0x90, 60, 100, 0x60, 0xFF, 0x2F, 0x00];
+        byte[] name = [0x00, 0xFF, 0x03, 4, (byte)'E', (byte)'a', (byte)'s', (byte)'y'];
+        byte[] end = [0x60, 0xFF, 0x2F, 0x00];
+        byte[] track = [.. name, .. events, .. end];
         byte[] header = [(byte)'M', (byte)'T', (byte)'h', (byte)'d', 0, 0, 0, 6, 0, 0, 0, 1, 0x01, 0xE0];
         byte[] data = [.. header, (byte)'M', (byte)'T', (byte)'r', (byte)'k', 0, 0, 0, (byte)track.Length, .. track];
 
         var (notes, _, errors, _) = ChartFixture.Read(data, NoteTab.Easy);
 
-        Assert.Equal(0f, Assert.Single(notes).duration);
+        Assert.Equal(duration, Assert.Single(notes).duration, 4);
         Assert.Contains(errors, e => e.Contains("tempo missing"));
     }
 }
