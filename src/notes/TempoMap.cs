@@ -58,14 +58,6 @@ public sealed class TempoMap
         return segmentSeconds[segment] + (tick - segmentTicks[segment]) * secondsPerTick[segment];
     }
 
-    /// <summary>Inverse of <see cref="ToSeconds"/>, rounded to the nearest tick.</summary>
-    public long ToTick(double seconds)
-    {
-        int segment = Array.BinarySearch(segmentSeconds, seconds);
-        if (segment < 0) segment = Math.Max(0, ~segment - 1);
-        return segmentTicks[segment] + (long)Math.Round((seconds - segmentSeconds[segment]) / secondsPerTick[segment]);
-    }
-
     private int FindSegment(long tick)
     {
         int index = Array.BinarySearch(segmentTicks, tick);
