@@ -1,0 +1,17 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+using TempoRoad.Bench;
+
+// `--quick`: a plain stopwatch and allocation count over many frames (seconds, not minutes);
+// anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "--quick")
+{
+    using var host = FrameScene.Build(1000);
+    var watch = Stopwatch.StartNew();
+    const int frames = 20_000;
+    double bytes = FrameScene.AllocatedBytesPerFrame(frames);
+    watch.Stop();
+    Console.WriteLine($"1000-object frame: {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs per frame, {bytes:0.##} bytes allocated per frame ({frames} frames)");
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
