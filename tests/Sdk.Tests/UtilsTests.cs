@@ -1,4 +1,6 @@
 using Quilmark.OrbelSDK.Core;
+using Quilmark.OrbelSDK.Core.Configuration;
+using Quilmark.OrbelSDK.Firebase;
 using TempoRoad.Sdk.Tests.Fixtures;
 
 namespace TempoRoad.Sdk.Tests;
@@ -70,5 +72,16 @@ public class UtilsTests
         var sdkOnly = Utils.FindTypesWithAttribute<InjectServiceAttribute>("Some.Other.Game").ToList();
         Assert.Contains(typeof(Development), sdkOnly);
         Assert.DoesNotContain(typeof(LateService), sdkOnly);
+    }
+
+    [Fact]
+    public void TheSdksStartupHooksAreDiscoveredInItsDeclaredOrder()
+    {
+        var hooks = Utils.FindTypesWithAttribute<StartupServiceAttribute>("Some.Other.Game").ToList();
+        Assert.True(hooks.IndexOf(typeof(GoogleServiceChecker)) >= 0);
+        Assert.True(hooks.IndexOf(typeof(GoogleServiceChecker)) < hooks.IndexOf(typeof(FirebaseAnalyticsService)));
+        var services = Utils.FindTypesWithAttribute<InjectServiceAttribute>("Some.Other.Game").ToList();
+        Assert.True(services.IndexOf(typeof(Development)) < services.IndexOf(typeof(ConfigurationService)));
+        Assert.True(services.IndexOf(typeof(ConfigurationService)) < services.IndexOf(typeof(GoogleServiceChecker)));
     }
 }

@@ -18,8 +18,10 @@ public static partial class Utils
         {
             var name = assembly.GetName().Name ?? "";
             if (name != assemblyName && !name.StartsWith(SdkModulePrefix, StringComparison.Ordinal)) continue;
-            foreach (var type in LoadableTypes(assembly))
-                if (type.IsClass && type.IsDefined(typeof(A), inherit: true)) yield return type;
+            var marked = LoadableTypes(assembly).Where(t => t.IsClass && t.IsDefined(typeof(A), inherit: true));
+            // The SDK's modules follow its declared order; OrderBy is stable for everything else.
+            if (name.StartsWith(SdkModulePrefix, StringComparison.Ordinal)) marked = marked.OrderBy(ServiceDeclarationOrder.RankOf);
+            foreach (var type in marked) yield return type;
         }
     }
 
