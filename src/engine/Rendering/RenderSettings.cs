@@ -16,6 +16,9 @@ public static class RenderSettings
     /// <summary>Linear fog: none nearer than the start distance, full at the end distance.</summary>
     public static float fogStartDistance;
     public static float fogEndDistance;
+    /// <summary>Figures get a soft round shadow on the ground plane at <see cref="groundHeight"/>.</summary>
+    public static bool figureShadows;
+    public static float groundHeight;
 
     static RenderSettings() => Reset();
 
@@ -29,5 +32,7 @@ public static class RenderSettings
         fogColor = new Color(0.75f, 0.65f, 0.75f);
         fogStartDistance = 40f;
         fogEndDistance = 150f;
+        figureShadows = true;
+        groundHeight = 0f;
     }
 }

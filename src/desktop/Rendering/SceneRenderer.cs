@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using TempoRoad.Engine;
+using EColor = TempoRoad.Engine.Color;
+
+namespace TempoRoad.Desktop;
+
+/// <summary>
+/// Draws the 3D scene from the main camera: sky, opaque shapes, then the see-through ones (figure
+/// shadows, trails, particles, translucent shapes) without writing depth.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes meshes = new();
+    private readonly LitMaterial lit = new();
+    private readonly SkyPass sky = new();
+    private readonly TrailPass trails = new();
+    private readonly ParticlePass particles = new();
+    private readonly List<int> translucent = new(64);
+    private ViewFrustum frustum;
+
+    public bool ShadersValid => lit.IsValid && sky.IsValid;
+    /// <summary>Shapes drawn in the last frame, after culling.</summary>
+    public int DrawnShapes { get; private set; }
+
+    public void Render(int pixelWidth, int pixelHeight)
+    {
+        var cam = CameraView.main;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(ColorConvert.ToBytes(new EColor(0.05f, 0.05f, 0.08f)));
+            DrawnShapes = 0;
+            return;
+        }
+        Raylib.ClearBackground(ColorConvert.ToBytes(cam.backgroundColor));
+        PoseFigures();
+
+        var eye = cam.transform.position;
+        var fwd = cam.transform.forward;
+        var up = cam.transform.up;
+        float aspect = pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+        float near = Math.Max(0.01f, cam.nearClipPlane);
+        float far = Math.Max(near + 0.1f, cam.farClipPlane);
+        frustum.Set(eye, fwd, up, cam.fieldOfView, aspect, near, far);
+
+        var camera = new Camera3D
+        {
+            Position = SpaceMirror.Point(eye),
+            Target = SpaceMirror.Point(eye + fwd),
+            Up = SpaceMirror.Point(up),
+            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+
+        var skybox = RenderSettings.skybox;
+        if (skybox != null) sky.Draw(skybox, meshes.Dome, eye, (near + far) * 0.25f);
+
+        lit.BeginFrame(SpaceMirror.Point(eye));
+        DrawOpaque();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        DrawTranslucent();
+        Rlgl.DrawRenderBatchActive();
+        trails.Draw(eye);
+        particles.Draw(meshes, lit);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+    }
+
+    private static void PoseFigures()
+    {
+        var rigs = FigureRig.active;
+        for (int i = 0, n = rigs.Count; i < n; i++)
+        {
+            var rig = rigs[i];
+            if (rig.gameObject.activeInHierarchy) rig.ApplyPose();
+        }
+    }
+
+    private void DrawOpaque()
+    {
+        translucent.Clear();
+        int drawn = 0;
+        var shapes = ShapeRenderer.active;
+        for (int i = 0, n = shapes.Count; i < n; i++)
+        {
+            var s = shapes[i];
+            if (!s.visible || !s.enabled || s.color.a <= 0f) continue;
+            if (s.color.a < 0.999f) { translucent.Add(i); continue; }
+            if (DrawShape(s)) drawn++;
+        }
+        DrawnShapes = drawn;
+    }
+
+    private void DrawTranslucent()
+    {
+        var shapes = ShapeRenderer.active;
+        for (int i = 0; i < translucent.Count; i++)
+            if (DrawShape(shapes[translucent[i]])) DrawnShapes++;
+    }
+
+    private bool DrawShape(ShapeRenderer s)
+    {
+        var world = s.GetWorldMatrix();
+        var center = world.Translation;
+        float radius = 0.5f * MathF.Sqrt(RowLengthSquared(world.M11, world.M12, world.M13)
+            + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
+        if (!frustum.Sees(center, radius)) return false;
+        lit.Draw(meshes[s.shape], world, s.color, s.emissive);
+        return true;
+    }
+
+    private static float RowLengthSquared(float x, float y, float z) => x * x + y * y + z * z;
+
+    /// <summary>A soft dark disc on the ground under each standing figure, to anchor it there.</summary>
+    private void DrawShadows()
+    {
+        if (!RenderSettings.figureShadows) return;
+        var rigs = FigureRig.active;
+        float ground = RenderSettings.groundHeight;
+        var shade = new EColor(0f, 0f, 0f, 0.28f);
+        for (int i = 0, n = rigs.Count; i < n; i++)
+        {
+            var rig = rigs[i];
+            if (!rig.gameObject.activeInHierarchy) continue;
+            var p = rig.transform.position;
+            float height = p.Y - ground;
+            if (height < -0.2f || height > 3f) continue;
+            float size = rig.height * rig.transform.lossyScale.Y * 0.5f * (1f - Math.Clamp(height / 3f, 0f, 0.7f));
+            var world = Matrix4x4.CreateScale(size, 0.002f, size * 0.8f) * Matrix4x4.CreateTranslation(p.X, ground + 0.012f, p.Z);
+            if (!frustum.Sees(world.Translation, size)) continue;
+            lit.Draw(meshes[ShapeKind.Cylinder], world, shade, emissive: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        lit.Dispose();
+        sky.Dispose();
+    }
+}

@@ -1,0 +1,139 @@
+namespace TempoRoad.Desktop;
+
+/// <summary>GLSL 330 programs: lit shapes with fog, and the procedural sky.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Sun plus a sky/ground ambient split so that top, sides and undersides read apart even in shade.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDir), 0.0);
+            float hemi = 0.55 + 0.45 * n.y;
+            vec3 light = ambient * hemi + sunColor * sun;
+            vec3 toEye = normalize(viewPos - fragPosition);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+            vec3 lit = colDiffuse.rgb * light + rim * ambient;
+            vec3 rgb = mix(lit, colDiffuse.rgb, emissive);
+            float d = length(viewPos - fragPosition);
+            float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), colDiffuse.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 skyDir;
+        void main()
+        {
+            skyDir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Directions arrive in the library's space; x is flipped back so the pattern turns the game's way.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyDir;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec4 patternColor;
+        uniform vec3 sunToward;
+        uniform vec3 sunColor;
+        uniform float rotation;
+        uniform float pattern;
+        uniform float patternScale;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
+                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
+                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        float fbm(vec3 p)
+        {
+            float v = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 4; i++) { v += a * noise(p); p *= 2.03; a *= 0.5; }
+            return v;
+        }
+
+        void main()
+        {
+            vec3 g = normalize(vec3(-skyDir.x, skyDir.y, skyDir.z));
+            float c = cos(rotation);
+            float s = sin(rotation);
+            vec3 p = vec3(c * g.x - s * g.z, g.y, s * g.x + c * g.z);
+            float y = g.y;
+            vec3 col = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.55)) : mix(horizonColor, groundColor, pow(-y, 0.4));
+            float above = smoothstep(-0.02, 0.08, y);
+            float amount = 0.0;
+            if (pattern > 0.5 && pattern < 1.5)
+            {
+                float az = atan(p.x, p.z);
+                amount = smoothstep(0.55, 0.85, 0.5 + 0.5 * sin(az * patternScale)) * (1.0 - smoothstep(0.1, 0.7, y)) * above;
+            }
+            else if (pattern > 1.5 && pattern < 2.5)
+            {
+                vec3 q = vec3(p.x, p.y * 2.2, p.z) * (patternScale * 0.5);
+                float n = fbm(q + vec3(0.0, 0.0, 3.7));
+                amount = smoothstep(0.48, 0.72, n) * above * (1.0 - smoothstep(0.55, 0.95, y));
+            }
+            else if (pattern > 2.5)
+            {
+                vec3 cell = floor(p * 90.0 * max(patternScale / 6.0, 0.2));
+                float h = hash(cell);
+                amount = step(0.985, h) * smoothstep(0.05, 0.3, y) * (0.6 + 0.4 * fract(h * 91.0));
+            }
+            col = mix(col, patternColor.rgb, amount * patternColor.a);
+            float sunDot = max(dot(g, normalize(sunToward)), 0.0);
+            col += sunColor * (pow(sunDot, 900.0) * 1.2 + pow(sunDot, 12.0) * 0.25);
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}
