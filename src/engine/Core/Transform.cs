@@ -15,6 +15,18 @@ public sealed class Transform
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
+    /// <summary>
+    /// Bumped whenever the world pose may have changed (own change, an ancestor's, or a new parent), so
+    /// the physics step can skip colliders whose objects stood still.
+    /// </summary>
+    internal int poseVersion;
+
+    private void PoseChanged()
+    {
+        poseVersion++;
+        for (int i = 0; i < children.Count; i++) children[i].PoseChanged();
+    }
+
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public int childCount => children.Count;
@@ -22,26 +34,26 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
     public string name => gameObject.name;
 
-    public Vector3 localPosition { get => localPos; set => localPos = value; }
-    public Quaternion localRotation { get => localRot; set => localRot = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => localScl; set => localScl = value; }
+    public Vector3 localPosition { get => localPos; set { localPos = value; PoseChanged(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); PoseChanged(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; PoseChanged(); } }
 
     public Vector3 localEulerAngles
     {
         get => MathUtil.ToEuler(localRot);
-        set => localRot = MathUtil.FromEuler(value);
+        set { localRot = MathUtil.FromEuler(value); PoseChanged(); }
     }
 
     public Vector3 position
     {
         get => parent == null ? localPos : parent.TransformPoint(localPos);
-        set => localPos = parent == null ? value : parent.InverseTransformPoint(value);
+        set { localPos = parent == null ? value : parent.InverseTransformPoint(value); PoseChanged(); }
     }
 
     public Quaternion rotation
     {
         get => parent == null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
-        set => localRot = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        set { localRot = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value); PoseChanged(); }
     }
 
     public Vector3 eulerAngles
@@ -109,6 +121,7 @@ public sealed class Transform
             gameObject.scene = newParent.gameObject.scene;
         }
         else gameObject.scene?.AddRoot(gameObject);
+        PoseChanged();
 
         if (worldPositionStays)
         {
