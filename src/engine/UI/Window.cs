@@ -1,0 +1,37 @@
+namespace TempoRoad.Engine;
+
+/// <summary>
+/// A group of elements with three switches that hold for everything below it: opacity, whether it
+/// catches pointer input, and whether its controls react. Opacity 0 alone does not stop presses;
+/// <see cref="blocksRaycasts"/> does. The window's own rectangle catches presses only when its
+/// <see cref="UIElement.raycastTarget"/> is set; otherwise presses between its elements pass through.
+/// </summary>
+public class Window : UIElement
+{
+    private float opacity = 1f;
+
+    /// <summary>Opacity from 0 to 1, multiplied into everything below.</summary>
+    public float alpha
+    {
+        get => opacity;
+        set => opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>When false, no element of the window is hit; presses go to whatever lies beneath.</summary>
+    public bool blocksRaycasts = true;
+
+    /// <summary>When false, no control of the window reacts, though it still catches presses.</summary>
+    public bool interactable = true;
+
+    /// <summary>False when an enabled window at or above <paramref name="start"/> is not interactable.</summary>
+    internal static bool AllowInteraction(GameObject start)
+    {
+        for (var t = start.transform; t != null; t = t.parent)
+        {
+            var components = t.gameObject.components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Window w && w.enabled && !w.destroyed && !w.interactable) return false;
+        }
+        return true;
+    }
+}
