@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Debug = TempoRoad.Engine.Debug;
+using Raylib_cs;
+using TempoRoad.Engine;
+
+namespace TempoRoad.Desktop;
+
+/// <summary>
+/// Runs the engine in a native window: each frame polls the mouse and keys into the event system,
+/// steps the engine by the real time since the last frame, then draws the scene and the interface.
+/// F11 toggles fullscreen; closing the window ends <see cref="Run"/>. The host boots the engine
+/// when the window is open and shuts it down when disposed.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly PointerFeeder input = new();
+    private double lastFrameAt = -1;
+    private string? screenshotRequest;
+    private bool focused = true;
+    private bool minimised;
+    private bool disposed;
+
+    public DesktopHost(EngineOptions engineOptions, DesktopHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engineOptions);
+        Options = options ?? new DesktopHostOptions();
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Options.TargetFps);
+        scene = new SceneRenderer();
+        ui = new UiRenderer();
+        if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
+        Engine.Engine.Boot(engineOptions);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public DesktopHostOptions Options { get; }
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+    /// <summary>Shapes drawn in the last frame (after leaving out those outside the view).</summary>
+    public int DrawnShapes => scene.DrawnShapes;
+    public bool ShouldClose => disposed || Raylib.WindowShouldClose();
+
+    /// <summary>Runs one frame; false once the window has been asked to close (the frame is then not run).</summary>
+    public bool RunFrame()
+    {
+        if (ShouldClose) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        TrackWindowState();
+
+        double now = watch.Elapsed.TotalSeconds;
+        float delta = lastFrameAt < 0 ? 1f / 60f : (float)Math.Max(0, now - lastFrameAt);
+        lastFrameAt = now;
+
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        input.Poll(CanvasMapping.For(width, height), delta);
+        Engine.Engine.Step(delta);
+
+        Raylib.BeginDrawing();
+        scene.Render(width, height);
+        ui.Render(width, height);
+        if (screenshotRequest != null) Capture();
+        Raylib.EndDrawing();
+        FrameCount++;
+        return true;
+    }
+
+    /// <summary>
+    /// Runs until the window closes, or for <see cref="DesktopHostOptions.Frames"/> frames when set,
+    /// then saves the screenshot if one was asked for. Returns the process exit code: 0, or 1 when
+    /// the screenshot could not be written.
+    /// </summary>
+    public int Run()
+    {
+        int limit = Options.Frames;
+        while (limit <= 0 || FrameCount < limit)
+        {
+            if (limit > 0 && FrameCount == limit - 1 && Options.ScreenshotPath != null) screenshotRequest = Options.ScreenshotPath;
+            if (!RunFrame()) break;
+        }
+        if (Options.ScreenshotPath == null) return 0;
+        if (LastScreenshot == null)
+        {
+            Debug.LogError($"Desktop: no screenshot was taken (the window closed after {FrameCount} frames)");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Saves a PNG of what the next frame shows once it is drawn.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        screenshotRequest = path;
+    }
+
+    /// <summary>Full path of the last screenshot written; none yet.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    private void Capture()
+    {
+        var path = Path.GetFullPath(screenshotRequest!);
+        screenshotRequest = null;
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Whatever is still batched must reach the frame before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path))
+            {
+                LastScreenshot = path;
+                Debug.Log($"Desktop: screenshot saved to {path}");
+            }
+            else Debug.LogError($"Desktop: the screenshot could not be written to {path}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void TrackWindowState()
+    {
+        if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Engine.Engine.SetApplicationFocus(nowFocused);
+        }
+        bool nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            Engine.Engine.SetApplicationPaused(nowMinimised);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Engine.Engine.Shutdown();
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

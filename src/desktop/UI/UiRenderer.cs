@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using TempoRoad.Engine;
+using EColor = TempoRoad.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Image = TempoRoad.Engine.Image;
+
+namespace TempoRoad.Desktop;
+
+/// <summary>
+/// Draws the interface model over the scene: the 1080 × 1920 canvas scaled to fit the window and
+/// centred (letterboxed). Windows fade what is below them; buttons show their current colour and
+/// sink a little while held; scroll lists clip their cells.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const int LayoutSweepFrames = 600;
+    private readonly List<UIDrawItem> items = new(256);
+    private readonly Dictionary<Label, TextLayout> layouts = new();
+    private readonly List<Label> staleLabels = new();
+    private readonly ClipStack clip = new();
+    private readonly UiPainter painter;
+    private readonly UiFont font;
+    private int frame;
+
+    public UiRenderer()
+    {
+        painter = new UiPainter(clip);
+        font = new UiFont(UiFont.FindSystemFont());
+    }
+
+    internal UiFont Font => font;
+    /// <summary>Elements drawn in the last frame.</summary>
+    public int DrawnElements { get; private set; }
+
+    public void Render(int pixelWidth, int pixelHeight)
+    {
+        frame++;
+        var map = CanvasMapping.For(pixelWidth, pixelHeight);
+        UITree.Collect(items);
+        int drawn = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Alpha <= 0f) continue;
+            clip.SetBase(item.HasClip, item.HasClip ? map.CanvasToPixel(item.Clip) : default);
+            var px = map.CanvasToPixel(item.Rect);
+            switch (item.Element)
+            {
+                case Button button: DrawButton(button, px, map.Scale, item.Alpha); drawn++; break;
+                case Image image: DrawImage(image, px, map.Scale, item.Alpha); drawn++; break;
+                case Label label: DrawLabel(label, px, map.Scale, item.Alpha); drawn++; break;
+            }
+        }
+        clip.End();
+        items.Clear();
+        DrawnElements = drawn;
+        if (frame % LayoutSweepFrames == 0) DropStaleLayouts();
+    }
+
+    private void DrawButton(Button b, Rect px, float scale, float alpha)
+    {
+        var color = b.CurrentColor;
+        float radius = b.cornerRadius * scale;
+        bool pressed = b.IsPressed;
+        // A darker lip under the face; the face drops onto it while held.
+        float lip = MathF.Max(1f, 8f * scale);
+        var under = new EColor(color.r * 0.62f, color.g * 0.62f, color.b * 0.62f, color.a);
+        painter.Shape(new Rect(px.x, px.y + lip, px.width, px.height), b.shape, radius, UiPainter.Faded(under, alpha));
+        var face = pressed ? new Rect(px.x, px.y + lip * 0.75f, px.width, px.height) : px;
+        painter.Shape(face, b.shape, radius, UiPainter.Faded(color, alpha));
+    }
+
+    private void DrawImage(Image img, Rect px, float scale, float alpha)
+    {
+        painter.Filled(px, img.shape, img.cornerRadius * scale, UiPainter.Faded(img.color, alpha), img.fillMethod, img.fillAmount);
+        if (img.icon is { Length: > 0 } icon) IconPainter.Draw(icon, Inset(px, 0.14f), InkFor(img.color, alpha), alpha);
+    }
+
+    private void DrawLabel(Label label, Rect px, float scale, float alpha)
+    {
+        var text = label.text;
+        if (text.Length == 0 || label.fontSize <= 0f) return;
+        var canvasRect = px.width / Math.Max(scale, 1e-6f);
+        if (!layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[label] = layout;
+        }
+        if (!layout.Matches(text, label.fontSize, canvasRect, label.wrap)) layout.Build(font, text, label.fontSize, canvasRect, label.wrap);
+        layout.lastUsedFrame = frame;
+
+        float size = label.fontSize * scale;
+        float spacing = font.SpacingPerSize * size;
+        float blockHeight = layout.lineCount * size;
+        float top = label.verticalAlignment switch
+        {
+            VerticalAlignment.Top => px.y,
+            VerticalAlignment.Bottom => px.yMax - blockHeight,
+            _ => px.y + (px.height - blockHeight) * 0.5f,
+        };
+        var color = UiPainter.Faded(label.color, alpha);
+        fixed (byte* bytes = layout.buffer)
+        {
+            for (int line = 0; line < layout.lineCount; line++)
+            {
+                float width = layout.lineWidths[line] * scale;
+                float x = label.alignment switch
+                {
+                    TextAlignment.Left => px.x,
+                    TextAlignment.Right => px.xMax - width,
+                    _ => px.x + (px.width - width) * 0.5f,
+                };
+                var at = new Vector2(MathF.Round(x), MathF.Round(top + line * size));
+                Raylib.DrawTextEx(font.Font, (sbyte*)(bytes + layout.lineStarts[line]), at, size, spacing, color);
+            }
+        }
+    }
+
+    private static Rect Inset(Rect r, float share)
+    {
+        float dx = r.width * share, dy = r.height * share;
+        return new Rect(r.x + dx, r.y + dy, r.width - 2 * dx, r.height - 2 * dy);
+    }
+
+    // Dark ink on light images, white on dark ones.
+    private static RColor InkFor(in EColor background, float alpha)
+    {
+        float luminance = 0.299f * background.r + 0.587f * background.g + 0.114f * background.b;
+        bool light = luminance > 0.62f && background.a > 0.3f;
+        return light ? UiPainter.Faded(new EColor(0.16f, 0.16f, 0.22f), alpha) : UiPainter.Faded(EColor.white, alpha);
+    }
+
+    private void DropStaleLayouts()
+    {
+        foreach (var pair in layouts)
+            if (!pair.Key.IsAlive || frame - pair.Value.lastUsedFrame > LayoutSweepFrames) staleLabels.Add(pair.Key);
+        for (int i = 0; i < staleLabels.Count; i++) layouts.Remove(staleLabels[i]);
+        staleLabels.Clear();
+    }
+
+    public void Dispose() => font.Dispose();
+}
