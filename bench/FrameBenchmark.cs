@@ -3,6 +3,8 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Bench;
 
+using Engine = TempoRoad.Engine.Engine;
+
 /// <summary>One engine frame of a scene of 1,000 objects with behaviours, bodies and colliders.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmark

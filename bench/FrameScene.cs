@@ -3,6 +3,8 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Bench;
 
+using Engine = TempoRoad.Engine.Engine;
+
 /// <summary>
 /// A scene of many active objects, each with a behaviour (per-frame and per-step work), a body and a
 /// box collider, spread along the road the way obstacles are. A tenth of the bodies move.
