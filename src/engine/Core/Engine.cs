@@ -74,7 +74,9 @@ public static class Engine
         for (int i = 0, n = updaters.Count; i < n; i++)
         {
             var b = updaters[i];
-            if (b.started && b.isActiveAndEnabled) Guard.Run(b, static x => x.Update());
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Debug.LogException(e); }
         }
         EngineModules.AfterUpdate(realDelta, scaledDelta);
         w.routines.ResumeAll();
@@ -85,7 +87,9 @@ public static class Engine
         for (int i = 0, n = late.Count; i < n; i++)
         {
             var b = late[i];
-            if (b.started && b.isActiveAndEnabled) Guard.Run(b, static x => x.LateUpdate());
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Debug.LogException(e); }
         }
 
         context!.Drain();
@@ -111,7 +115,9 @@ public static class Engine
                 for (int i = 0, n = fixedList.Count; i < n; i++)
                 {
                     var b = fixedList[i];
-                    if (b.started && b.isActiveAndEnabled) Guard.Run(b, static x => x.FixedUpdate());
+                    if (!b.started || !b.isActiveAndEnabled) continue;
+                    try { b.FixedUpdate(); }
+                    catch (Exception e) { Debug.LogException(e); }
                 }
                 Physics.Step(step);
             }
