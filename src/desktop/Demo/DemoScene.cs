@@ -10,9 +10,17 @@ public static class DemoScene
     {
         SceneManager.Register(DemoLayout.SceneName, Build);
         SceneManager.Register(DemoLayout.EmptySceneName, () => { });
+        DemoListScene.Register();
     }
 
     private static void Build()
+    {
+        BuildWorld();
+        Menu();
+    }
+
+    /// <summary>Everything but the interface: sky, road, figures, coins, rocket, particles.</summary>
+    public static void BuildWorld()
     {
         var sky = new SkyMaterial
         {
@@ -67,8 +75,6 @@ public static class DemoScene
         runner.rocket = rocket.transform;
         runner.burst = particles;
         runner.sky = sky;
-
-        Menu();
     }
 
     private static void RoadTile(Transform parent, int index)

@@ -11,7 +11,7 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--measure" && i + 1 < args.Length) measureFrames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
     else if (args[i] == "--help")
     {
-        Console.WriteLine("TempoRoad.DesktopDemo [--scene DesktopDemo|DesktopEmpty] [--measure FRAMES]\n" + DesktopHostOptions.Usage);
+        Console.WriteLine("TempoRoad.DesktopDemo [--scene DesktopDemo|DesktopList|DesktopEmpty] [--measure FRAMES]\n" + DesktopHostOptions.Usage);
         return 0;
     }
 }

@@ -32,7 +32,9 @@ internal sealed class ParticlePass
             {
                 var world = ParticleMatrix(seed, i, origin, fx.spread, age, t);
                 var c = fx.color;
-                lit.Draw(cube, world, new EColor(c.r, c.g, c.b, c.a * (1f - t * t)), emissive: true);
+                // Full strength for most of the burst, then a quick fade, so sparks read as light.
+                float fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+                lit.Draw(cube, world, new EColor(c.r, c.g, c.b, c.a * fade), emissive: true);
             }
         }
         effects.Clear();
