@@ -7,8 +7,9 @@ using TempoRoad.Bench;
 if (args.Length > 0 && args[0] == "--quick")
 {
     using var host = FrameScene.Build(1000);
+    FrameScene.AllocatedBytesPerFrame(20_000); // warm-up: tiered compilation settles, lists reach their size
     var watch = Stopwatch.StartNew();
-    const int frames = 20_000;
+    int frames = args.Length > 1 ? int.Parse(args[1]) : 20_000;
     double bytes = FrameScene.AllocatedBytesPerFrame(frames);
     watch.Stop();
     Console.WriteLine($"1000-object frame: {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs per frame, {bytes:0.##} bytes allocated per frame ({frames} frames)");
