@@ -109,6 +109,26 @@ public class JsonUtilityTests
         Assert.Contains("\n", JsonUtility.ToJson(asset, true));
     }
 
+    internal struct Spot
+    {
+        public System.Numerics.Vector3 position;
+        public int lane;
+    }
+
+    internal sealed class Placement { public Spot spot; public Spot[] more = []; }
+
+    [Fact]
+    public void StructsAreStoredByTheirFieldsToo()
+    {
+        var placement = new Placement { spot = new Spot { position = new(1, 2.5f, -3), lane = 2 }, more = [new Spot { lane = 1 }] };
+        string json = JsonUtility.ToJson(placement);
+        Assert.Equal("""{"spot":{"position":{"X":1,"Y":2.5,"Z":-3},"lane":2},"more":[{"position":{"X":0,"Y":0,"Z":0},"lane":1}]}""", json);
+        var read = JsonUtility.FromJson<Placement>(json)!;
+        Assert.Equal(placement.spot, read.spot);
+        Assert.Equal(1, read.more.Single().lane);
+        Assert.Equal(new Spot { lane = 4 }, JsonUtility.FromJson<Spot>("""{"lane":4}"""));
+    }
+
     [Fact]
     public void OrderAttributeWinsAndFieldsComeBeforeMarkedProperties()
     {

@@ -186,11 +186,12 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AKilledWriterLeavesAWholeFileHoldingEverySavedValue()
+    public async Task AKilledWriterLeavesAWholeFileHoldingEverySavedValue()
     {
         string child = ChildPath();
         Assert.True(File.Exists(child), $"missing {child}");
         var random = new System.Random(1234);
+        var patience = TimeSpan.FromSeconds(30);
         int lastSaved = 0;
         for (int round = 0; round < 24; round++)
         {
@@ -199,17 +200,22 @@ public sealed class PreferencesTests : IDisposable
             start.ArgumentList.Add(data);
             start.ArgumentList.Add(round % 2 == 0 ? "true" : "false");
             using var process = Process.Start(start)!;
-            string first = process.StandardOutput.ReadLine() ?? "";
-            if (first != $"start {lastSaved}")
+            var errors = new System.Text.StringBuilder();
+            process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+            process.BeginErrorReadLine();
+            string? firstSave = null;
+            try
             {
-                process.Kill();
-                Assert.Fail($"round {round}: child began with '{first}', expected {lastSaved}; {process.StandardError.ReadToEnd()}");
+                string? first = await process.StandardOutput.ReadLineAsync().WaitAsync(patience);
+                Assert.True(first == $"start {lastSaved}", $"round {round}: child began with '{first}', expected {lastSaved}; {errors}");
+                // From the first acknowledged save on, the file exists.
+                firstSave = await process.StandardOutput.ReadLineAsync().WaitAsync(patience);
+                Assert.True(firstSave?.StartsWith("saved ") == true, $"round {round}: child said '{firstSave}'; {errors}");
+                await Task.Delay(random.Next(0, 40));
             }
-            string firstSave = process.StandardOutput.ReadLine() ?? ""; // the file exists from here on
-            Thread.Sleep(random.Next(0, 40));
-            process.Kill(); // SIGKILL: no managed code runs after this
-            string rest = firstSave + "\n" + process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
+            finally { process.Kill(); } // SIGKILL: no managed code of the child runs after this
+            string rest = firstSave + "\n" + await process.StandardOutput.ReadToEndAsync().WaitAsync(patience);
+            await process.WaitForExitAsync().WaitAsync(patience);
             var saved = rest.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("saved ")).ToList();
             if (saved.Count > 0) lastSaved = int.Parse(saved[^1]["saved ".Length..]);
 
