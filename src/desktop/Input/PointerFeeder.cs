@@ -14,8 +14,8 @@ internal sealed class PointerFeeder
         raw.mousePixels = Raylib.GetMousePosition();
         raw.leftButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.wheel = Raylib.GetMouseWheelMove();
-        raw.steerLeftHeld = Raylib.IsKeyDown(KeyboardKey.Left);
-        raw.steerRightHeld = Raylib.IsKeyDown(KeyboardKey.Right);
+        raw.steerLeftHeld = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
+        raw.steerRightHeld = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
         raw.ClearKeys();
         var keys = KeyMap.windowKeys;
         for (int i = 0; i < keys.Length; i++)
