@@ -13,12 +13,13 @@ public sealed partial class HeadlessHost : IDisposable
         Options = options ?? new EngineOptions();
         if (Options.Clock is not ManualClock) throw new ArgumentException("The headless host needs a manual clock", nameof(options));
         Clock = (ManualClock)Options.Clock;
-        Engine.Boot(Options);
+        // The capture goes in before boot so that what the modules log while loading is seen too.
         if (captureLog)
         {
             Log = new LogCapture();
             Debug.AddSink(Log);
         }
+        Engine.Boot(Options);
     }
 
     public EngineOptions Options { get; }
