@@ -1,11 +1,41 @@
+using TempoRoad.Desktop;
+
 namespace TempoRoad.Game;
 
-/// <summary>Runs the game in the desktop window.</summary>
+/// <summary>Runs the game in the desktop window, with sound when a device can be opened.</summary>
 public static class WindowRun
 {
     public static int Run(HostOptions o)
     {
-        Console.Error.WriteLine("The window host is not wired yet; run with --headless.");
-        return 1;
+        using var log = EngineSetup.AddLogSinks(o);
+        var engineOptions = EngineSetup.ToEngineOptions(o, new StopwatchClock(), new RaylibAudioBackend());
+        int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
+        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot };
+        DesktopHost host;
+        try { host = new DesktopHost(engineOptions, windowOptions); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            var session = new GameSession(o, Console.Out);
+            SceneManager.LoadScene(o.Scene);
+            while (!Application.QuitRequested && !session.Finished)
+            {
+                if (frames > 0 && host.FrameCount == frames - 1 && o.Screenshot != null) host.RequestScreenshot(o.Screenshot);
+                if (!host.RunFrame()) break;
+                session.AfterFrame();
+                if (frames > 0 && host.FrameCount >= frames) break;
+            }
+            session.End();
+            if (o.Screenshot != null && host.LastScreenshot == null)
+            {
+                Console.Error.WriteLine($"No screenshot was written to {o.Screenshot}");
+                return 1;
+            }
+        }
+        return 0;
     }
 }
