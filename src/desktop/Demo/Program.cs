@@ -25,11 +25,9 @@ catch (FormatException e)
 }
 Debug.AddSink(new ConsoleLogSink(LogType.Warning));
 DemoScene.Register();
-using var host = new DesktopHost(new EngineOptions { Clock = new StopwatchClock(), Seed = 1 }, window);
+var engine = new EngineOptions { Clock = new StopwatchClock(), Seed = 1 };
+if (measureFrames <= 0) return DesktopHost.Run(engine, window, () => SceneManager.LoadScene(scene));
+using var host = new DesktopHost(engine, window);
 SceneManager.LoadScene(scene);
-if (measureFrames > 0)
-{
-    Console.WriteLine(FrameMeasurement.Run(host, scene, measureFrames).ToJson());
-    return 0;
-}
-return host.Run();
+Console.WriteLine(FrameMeasurement.Run(host, scene, measureFrames).ToJson());
+return 0;

@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engineOptions);
         Options = options ?? new DesktopHostOptions();
+        // The library crashes rather than fail when asked for a window without a display server.
+        if (!HasDisplay()) throw new InvalidOperationException("No display to open the window on: DISPLAY (or WAYLAND_DISPLAY) is not set; run under xvfb-run on a server");
         var flags = ConfigFlags.ResizableWindow;
         if (Options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,6 +44,36 @@ public sealed class DesktopHost : IDisposable
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
         Engine.Engine.Boot(engineOptions);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>False on a Unix machine without a display server to talk to.</summary>
+    public static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Opens the window, boots the engine, calls <paramref name="start"/> (which loads the first scene)
+    /// and runs until the window closes or the frame count is reached. Returns the process exit code:
+    /// 0, 1 when the window cannot be opened or the screenshot is not written.
+    /// </summary>
+    public static int Run(EngineOptions engineOptions, DesktopHostOptions options, Action start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        DesktopHost host;
+        try { host = new DesktopHost(engineOptions, options); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            start();
+            return host.Run();
+        }
     }
 
     public DesktopHostOptions Options { get; }
