@@ -26,6 +26,23 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void ABodyUnderATurnedAndScaledParentMovesByItsVelocityInWorldSpace()
+    {
+        using var host = new HeadlessHost();
+        var road = new GameObject("road");
+        road.transform.position = new Vector3(3, 0, 50);
+        road.transform.eulerAngles = new Vector3(0, 90, 0);
+        road.transform.localScale = new Vector3(2, 1, 0.5f);
+        var body = new GameObject("rocket", road.transform).AddComponent<Rigidbody>();
+        body.transform.localPosition = new Vector3(1, 1, 1);
+        body.useGravity = false;
+        var start = body.position;
+        body.velocity = new Vector3(0, 0, 5);
+        host.Seconds(1);
+        AssertNear(start + new Vector3(0, 0, 5), body.position);
+    }
+
+    [Fact]
     public void ASleepingBodyHoldsStillUntilSomethingWakesIt()
     {
         using var host = new HeadlessHost();

@@ -94,6 +94,29 @@ public class PhysicsContactTests
         Assert.Equal(new[] { "shot" }, runner.Probe.Triggers);
     }
 
+    [Fact]
+    public void ChangesOfShapeOrKindAreSeenWhileNothingMoves()
+    {
+        using var host = new HeadlessHost();
+        var runner = Box("runner", Vector3.Zero, BodyKind.Kinematic);
+        var enemy = Box("enemy", new Vector3(0, 0, 3), BodyKind.Dynamic, trigger: true);
+        enemy.Body!.Sleep();
+        host.Frames(10);
+        Assert.Empty(runner.Probe.Triggers);
+
+        // Grown until it reaches the standing runner.
+        enemy.Collider.size = new Vector3(1, 1, 5.5f);
+        host.Frames(3);
+        Assert.Equal(new[] { "enemy" }, runner.Probe.Triggers);
+
+        // Turned solid while overlapping: the contact begins again as a collision.
+        enemy.Collider.isTrigger = false;
+        host.Frames(3);
+        Assert.Equal(new[] { "enemy" }, runner.Probe.Collisions);
+        Assert.Equal(new[] { "runner" }, enemy.Probe.Collisions);
+        Assert.Single(runner.Probe.Triggers);
+    }
+
     [Theory]
     [InlineData(BodyKind.Kinematic, false, BodyKind.None, false, PairResponse.None)]
     [InlineData(BodyKind.Kinematic, false, BodyKind.Kinematic, false, PairResponse.None)]

@@ -34,22 +34,20 @@ public abstract class Collider : Component
     private Transform? bodyLookupParent;
 
     /// <summary>The body on this object or on its nearest ancestor that has one, if it takes part.</summary>
-    public Rigidbody? attachedRigidbody
-    {
-        get
-        {
-            var version = Physics.BodyVersion;
-            if (version != bodyVersion || transform.parent != bodyLookupParent)
-            {
-                bodyVersion = version;
-                bodyLookupParent = transform.parent;
-                body = FindBody();
-            }
-            return body;
-        }
-    }
+    public Rigidbody? attachedRigidbody => BodyOf(transform);
 
-    internal bool BodyLookupStale => bodyVersion != Physics.BodyVersion;
+    /// <summary>The cached body lookup; <paramref name="own"/> is this collider's transform.</summary>
+    internal Rigidbody? BodyOf(Transform own)
+    {
+        var version = Physics.BodyVersion;
+        if (version != bodyVersion || own.parent != bodyLookupParent)
+        {
+            bodyVersion = version;
+            bodyLookupParent = own.parent;
+            body = FindBody();
+        }
+        return body;
+    }
 
     private Rigidbody? FindBody()
     {

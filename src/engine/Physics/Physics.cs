@@ -39,6 +39,7 @@ public static class Physics
     internal static void Reset()
     {
         Scene = new PhysicsScene();
+        WorldPose.Reset();
         gravity = DefaultGravity;
         BodyVersion++;
         StateVersion++;

@@ -29,8 +29,7 @@ internal sealed partial class PhysicsScene
             }
             var c = p.collider;
             bool poseChanged = pose != p.poseVersion || c.changed;
-            // The body can change only with a new parent (which changes the pose) or when bodies come and go.
-            var body = poseChanged || c.BodyLookupStale ? c.attachedRigidbody : p.body;
+            var body = c.BodyOf(p.transform);
             byte kind = ColliderProxy.KindFlags(c, body);
             bool moved = c.changed || (kind & ColliderProxy.Simulated) != 0
                 || kind != (p.flags & ColliderProxy.KindMask) || body != p.body;

@@ -49,7 +49,7 @@ internal sealed partial class PhysicsScene
     public void AddBody(Rigidbody b)
     {
         b.registered = true;
-        b.lastPosition = b.transform.position;
+        b.lastPosition = WorldPose.Position(b.transform);
         Physics.BodyVersion++;
         if (!b.listed || b.scene != this)
         {

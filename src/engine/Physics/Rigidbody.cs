@@ -43,7 +43,7 @@ public sealed class Rigidbody : Component
             if (value == kinematic) return;
             kinematic = value;
             // Motion is measured from where the body is when it turns kinematic, not from its last step.
-            if (value) lastPosition = transform.position;
+            if (value) lastPosition = WorldPose.Position(transform);
             pendingAcceleration = Vector3.Zero;
             StateChanged();
         }
@@ -66,7 +66,7 @@ public sealed class Rigidbody : Component
         set
         {
             transform.position = value;
-            lastPosition = value;
+            lastPosition = WorldPose.Position(transform);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class Rigidbody : Component
     {
         if (kinematic)
         {
-            var now = transform.position;
+            var now = WorldPose.Position(transform);
             linearVelocity = (now - lastPosition) / dt;
             lastPosition = now;
             return;
@@ -130,11 +130,11 @@ public sealed class Rigidbody : Component
         if (useGravity) v += gravity * dt;
         pendingAcceleration = Vector3.Zero;
         linearVelocity = v;
-        if (v != Vector3.Zero) transform.position += v * dt;
+        if (v != Vector3.Zero) WorldPose.MoveBy(transform, v * dt);
     }
 
     /// <summary>Moves a simulated body out of a solid collider.</summary>
-    internal void Displace(Vector3 delta) => transform.position += delta;
+    internal void Displace(Vector3 delta) => WorldPose.MoveBy(transform, delta);
 
     internal void SetVelocityFromContact(Vector3 value) => linearVelocity = value;
 
