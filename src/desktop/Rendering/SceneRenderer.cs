@@ -112,7 +112,11 @@ internal sealed class SceneRenderer : IDisposable
         float radius = 0.5f * MathF.Sqrt(RowLengthSquared(world.M11, world.M12, world.M13)
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!frustum.Sees(center, radius)) return false;
+        // A negative scale turns the faces inside out; show both sides rather than lose them.
+        bool inverted = world.GetDeterminant() < 0f;
+        if (inverted) Rlgl.DisableBackfaceCulling();
         lit.Draw(meshes[s.shape], world, s.color, s.emissive);
+        if (inverted) Rlgl.EnableBackfaceCulling();
         return true;
     }
 
