@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using TempoRoad.Engine;
 using EColor = TempoRoad.Engine.Color;
 
@@ -17,7 +18,10 @@ internal sealed class ParticlePass
     public void Draw(GpuMeshes meshes, LitMaterial lit)
     {
         SceneWalker.CollectActive(effects);
+        if (effects.Count == 0) return;
         var cube = meshes[ShapeKind.Box];
+        // Sparks add light to what lies behind them instead of veiling it.
+        Raylib.BeginBlendMode(BlendMode.Additive);
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
@@ -37,6 +41,7 @@ internal sealed class ParticlePass
                 lit.Draw(cube, world, new EColor(c.r, c.g, c.b, c.a * fade), emissive: true);
             }
         }
+        Raylib.EndBlendMode();
         effects.Clear();
     }
 

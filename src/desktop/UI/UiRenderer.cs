@@ -100,6 +100,11 @@ internal sealed unsafe class UiRenderer : IDisposable
             _ => px.y + (px.height - blockHeight) * 0.5f,
         };
         var color = UiPainter.Faded(label.color, alpha);
+        // Light text gets a soft shadow so it stays readable over a bright sky.
+        var c = label.color;
+        bool shadowed = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b > 0.6f;
+        var shadow = UiPainter.Faded(new EColor(0.05f, 0.02f, 0.12f, 0.35f * c.a), alpha);
+        float drop = MathF.Max(1f, MathF.Round(size * 0.04f));
         fixed (byte* bytes = layout.buffer)
         {
             for (int line = 0; line < layout.lineCount; line++)
@@ -112,7 +117,9 @@ internal sealed unsafe class UiRenderer : IDisposable
                     _ => px.x + (px.width - width) * 0.5f,
                 };
                 var at = new Vector2(MathF.Round(x), MathF.Round(top + line * size));
-                Raylib.DrawTextEx(font.Font, (sbyte*)(bytes + layout.lineStarts[line]), at, size, spacing, color);
+                var utf8 = (sbyte*)(bytes + layout.lineStarts[line]);
+                if (shadowed) Raylib.DrawTextEx(font.Font, utf8, at + new Vector2(0f, drop), size, spacing, shadow);
+                Raylib.DrawTextEx(font.Font, utf8, at, size, spacing, color);
             }
         }
     }
