@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
 
     public bool useGravity = true;
 
+    /// <summary>Linear air drag per second: 0 keeps the speed; a kicked figure with drag falls behind the runner.</summary>
+    public float drag;
+
     public Vector3 velocity
     {
         get => linearVelocity;
@@ -128,6 +131,7 @@ public sealed class Rigidbody : Component
         if (sleeping) return;
         var v = linearVelocity + pendingAcceleration * dt;
         if (useGravity) v += gravity * dt;
+        if (drag > 0) v *= 1f / (1f + drag * dt);
         pendingAcceleration = Vector3.Zero;
         linearVelocity = v;
         if (v != Vector3.Zero) WorldPose.MoveBy(transform, v * dt);
