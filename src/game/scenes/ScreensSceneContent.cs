@@ -1,29 +1,69 @@
 namespace TempoRoad.Game;
 
-/// <summary>The screens' part of the game scene: canvas, windows, buttons. (Grows with the screens.)</summary>
+/// <summary>
+/// The screens' part of the game scene: the screen controller, its windows on the 1080 × 1920
+/// canvas above the play area, the song list and the buttons' bindings.
+/// </summary>
 public static class ScreensSceneContent
 {
+    public static readonly Prefab SongListCell = new("SongListCell", () =>
+    {
+        var view = SongCell.Build(null);
+        ScreenBindings.BindSongCell(view);
+        return view.gameObject;
+    });
+
     public static void Build(MainSceneContext ctx)
     {
-        var ui = new GameObject("UIController").AddComponent<UIController>();
-        ui.mainMenu = MakeWindow("MainMenu");
-        ui.ingameScreen = MakeWindow("InGame");
-        ui.winScreen = MakeWindow("Win");
-        ui.failScreen = MakeWindow("Fail");
-        ui.loadScreen = MakeWindow("Load");
-        ui.songScreen = MakeWindow("Songs");
-        ui.settingsScreen = MakeWindow("Settings");
-        ui.btnRewardedX5 = new GameObject("X5", ui.winScreen.transform).AddComponent<Button>();
-        ui.btnContinue = new GameObject("Continue", ui.failScreen.transform).AddComponent<Button>();
-        ui.winScrSongButton = new GameObject("NextFree", ui.winScreen.transform).AddComponent<SongScrollerView>();
-        ui.winScrSongButtonAD = new GameObject("NextRewarded", ui.winScreen.transform).AddComponent<SongScrollerView>();
-        ui.uiSource = ui.gameObject.AddComponent<AudioSource>();
+        var canvas = new GameObject("Screens").transform;
+        var screens = new ScreenSet
+        {
+            InGame = InGameWindow.Build(canvas),
+            MainMenu = MainMenuWindow.Build(canvas),
+            Win = WinWindow.Build(canvas),
+            Fail = FailWindow.Build(canvas),
+            Songs = SongListWindow.Build(canvas),
+            Settings = SettingsWindow.Build(canvas),
+            Load = LoadWindow(canvas),
+        };
+
+        var uiObject = new GameObject("UIController");
+        var ui = uiObject.AddComponent<UIController>();
+        ui.mainMenu = screens.MainMenu.Window;
+        ui.ingameScreen = screens.InGame.Window;
+        ui.winScreen = screens.Win.Window;
+        ui.failScreen = screens.Fail.Window;
+        ui.loadScreen = screens.Load;
+        ui.songScreen = screens.Songs.Window;
+        ui.settingsScreen = screens.Settings.Window;
+        ui.currLevelCurrency = screens.InGame.Coins;
+        ui.progressPercent = screens.InGame.Progress;
+        ui.winLevelCurrency = screens.Win.Coins;
+        ui.timerText = screens.Fail.TimerText;
+        ui.timerFill = screens.Fail.TimerRing;
+        ui.btnRewardedX5 = screens.Win.RewardedX5;
+        ui.btnContinue = screens.Fail.Continue;
+        ui.winScrSongButton = screens.Win.NextFreeSong;
+        ui.winScrSongButtonAD = screens.Win.NextRewardedSong;
+        ui.uiSource = uiObject.AddComponent<AudioSource>();
+        ui.uiSource.clip = UiSounds.WinChime;
+
+        var scroller = screens.Songs.List.gameObject.AddComponent<SongScrollerController>();
+        scroller.songsList = ctx.GameController.songsList;
+        scroller.myScroller = screens.Songs.List;
+        scroller.songScrollerViewTemplate = SongListCell;
+
+        ScreenBindings.Bind(ui, screens);
+        ui.Screens = screens;
     }
 
-    private static Window MakeWindow(string name)
+    // Nothing shows it; it is hidden with the others.
+    private static Window LoadWindow(Transform canvas)
     {
-        var window = new GameObject(name).AddComponent<Window>();
-        window.Stretch();
+        var window = UiKit.Window("Load", canvas);
+        UiKit.Backdrop(window.transform, Palette.Night);
+        var text = UiKit.Text("Loading", window.transform, "Loading…", 72, Palette.Ink);
+        text.Stretch();
         return window;
     }
 }

@@ -1,0 +1,48 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// The failed run: the countdown to the song list (a number in a filling ring), the rewarded
+/// continue, retry and home.
+/// </summary>
+public sealed class FailWindow
+{
+    public Window Window = null!;
+    public Label TimerText = null!;
+    public Image TimerRing = null!;
+    public Button Continue = null!;
+    public Button Retry = null!;
+    public Button Home = null!;
+
+    public static FailWindow Build(Transform parent)
+    {
+        var w = new FailWindow { Window = UiKit.Window("Fail", parent) };
+        var root = w.Window.transform;
+        UiKit.Backdrop(root, Palette.FailVeil);
+
+        var title = UiKit.Text("Title", root, "RUN FAILED", 96, Palette.Ink);
+        title.SetRect(40, 260, 1000, 120);
+        var ask = UiKit.Text("Ask", root, "Continue where you stopped?", 48, Palette.MutedInk);
+        ask.SetRect(40, 390, 1000, 70);
+
+        // A pie that fills as the time runs out, under a disc that leaves only its rim: a ring.
+        var track = UiKit.Panel("RingTrack", root, Palette.Shade, UIShape.Circle);
+        track.SetRect(340, 520, 400, 400);
+        w.TimerRing = UiKit.Panel("Ring", track.transform, Palette.Accent, UIShape.Circle);
+        w.TimerRing.Stretch();
+        w.TimerRing.fillMethod = FillMethod.Radial360;
+        w.TimerRing.fillAmount = 0;
+        var hole = UiKit.Panel("RingHole", track.transform, Color.FromHex(0x2A0E1E), UIShape.Circle);
+        hole.Stretch(36, 36, 36, 36);
+        w.TimerText = UiKit.Text("Seconds", track.transform, "5", 180, Palette.Ink);
+        w.TimerText.Stretch();
+
+        w.Continue = UiKit.CaptionButton("Continue", root, Palette.Advert, "CONTINUE", 68, icon: "video", iconSize: 96);
+        w.Continue.SetRect(190, 1010, 700, 170);
+
+        w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
+        w.Home.SetRect(190, 1260, 160, 160);
+        w.Retry = UiKit.CaptionButton("Retry", root, Palette.Go, "RETRY", 68);
+        w.Retry.SetRect(400, 1260, 490, 160);
+        return w;
+    }
+}

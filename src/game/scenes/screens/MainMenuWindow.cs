@@ -1,0 +1,43 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// The waiting screen of a built level: the song's name and the invitation to run. Only the settings
+/// button catches presses; every other element is drawn but not hit, so a press anywhere else falls
+/// through to the play area beneath and starts the run.
+/// </summary>
+public sealed class MainMenuWindow
+{
+    public Window Window = null!;
+    public Button SettingsButton = null!;
+
+    public static MainMenuWindow Build(Transform parent)
+    {
+        var w = new MainMenuWindow { Window = UiKit.Window("MainMenu", parent) };
+        var root = w.Window.transform;
+
+        var top = UiKit.Panel("TopShade", root, Palette.Shade);
+        top.SetRect(0, 0, 1080, 520);
+
+        UiKit.BalancePill(root, 600, 96, 290, 96);
+        w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
+        w.SettingsButton.SetRect(920, 92, 104, 104);
+
+        var nowPlaying = UiKit.Text("NowPlaying", root, "NOW PLAYING", 40, Palette.MutedInk);
+        nowPlaying.SetRect(60, 280, 960, 56);
+        var songName = UiKit.Text("SongName", root, "", 84, Palette.Ink);
+        songName.SetRect(60, 346, 960, 110);
+        songName.gameObject.AddComponent<CurrentSongLabel>().label = songName;
+
+        var bottom = UiKit.Panel("BottomShade", root, Palette.Shade, UIShape.RoundedRectangle, 60);
+        bottom.SetRect(140, 1330, 800, 330);
+        var play = UiKit.Icon("Play", bottom.transform, "play", Palette.Accent);
+        play.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-60, 34), new Vector2(60, 154));
+        var invite = UiKit.Text("TapToRun", bottom.transform, "TAP TO RUN", 96, Palette.Ink);
+        invite.SetAnchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 166), new Vector2(0, 276));
+        var pulse = invite.gameObject.AddComponent<Pulse>();
+        pulse.label = invite;
+        var hint = UiKit.Text("Hint", root, "then drag left and right to steer", 40, Palette.MutedInk);
+        hint.SetRect(60, 1680, 960, 60);
+        return w;
+    }
+}

@@ -1,0 +1,53 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// Every button of the screens and the one operation it calls, in one place. Esc runs a window's
+/// back where the window has one.
+/// </summary>
+public static class ScreenBindings
+{
+    public static void Bind(UIController ui, ScreenSet s)
+    {
+        // Song list: each cell binds itself when made (see BindSongCell).
+        s.Songs.SettingsButton.onClick.AddListener(ui.GoSettings);
+
+        // Main menu: settings only; a press anywhere else reaches the play area and starts the run.
+        s.MainMenu.SettingsButton.onClick.AddListener(ui.GoSettings);
+
+        // Win.
+        s.Win.RewardedX5.onClick.AddListener(ui.RewardX5);
+        // The next free song is picked through the interstitial variant: an advert may follow the pick.
+        s.Win.NextFreeSong.button.onClick.AddListener(s.Win.NextFreeSong.OnSongBtnClickInterstitial);
+        // The next rewarded song respects its lock: a rewarded video unlocks it first.
+        s.Win.NextRewardedSong.button.onClick.AddListener(s.Win.NextRewardedSong.OnSongBtnClick);
+        s.Win.Next.onClick.AddListener(ui.LoadNextMusic);
+        s.Win.Home.onClick.AddListener(ui.GoHome);
+
+        // Fail.
+        s.Fail.Continue.onClick.AddListener(ui.ContinueSong);
+        s.Fail.Retry.onClick.AddListener(ui.ReloadMusic);
+        s.Fail.Home.onClick.AddListener(ui.GoHome);
+
+        // Settings.
+        s.Settings.Sound.onClick.AddListener(s.Settings.Settings.ObBtnSoundClicked);
+        s.Settings.Music.onClick.AddListener(s.Settings.Settings.ObBtnMusicClicked);
+        s.Settings.Vibration.onClick.AddListener(s.Settings.Settings.ObBtnVibroClicked);
+        s.Settings.Back.onClick.AddListener(ui.CloseSettings);
+        s.Settings.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(ui.CloseSettings);
+    }
+
+    /// <summary>A list cell respects the lock: free songs start, locked ones ask for a rewarded video.</summary>
+    public static void BindSongCell(SongScrollerView cell) => cell.button.onClick.AddListener(cell.OnSongBtnClick);
+}
+
+/// <summary>The windows of the game scene, as built.</summary>
+public sealed class ScreenSet
+{
+    public SongListWindow Songs = null!;
+    public MainMenuWindow MainMenu = null!;
+    public InGameWindow InGame = null!;
+    public WinWindow Win = null!;
+    public FailWindow Fail = null!;
+    public SettingsWindow Settings = null!;
+    public Window Load = null!;
+}

@@ -1,0 +1,43 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// The song button of the list and of the win window: the song's name on the left, and on the right
+/// a green "FREE" badge or an orange advert badge with a video mark for a locked song.
+/// </summary>
+public static class SongCell
+{
+    public static SongScrollerView Build(Transform? parent)
+    {
+        var button = UiKit.Button("SongCell", parent, Palette.Card, 32f);
+        var view = button.gameObject.AddComponent<SongScrollerView>();
+        view.button = button;
+
+        var disc = UiKit.Icon("Disc", button.transform, "music", Palette.Accent);
+        disc.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, -56), new Vector2(140, 56));
+
+        view.songNameText = UiKit.Text("SongName", button.transform, "", 54, Palette.Ink, TextAlignment.Left);
+        view.songNameText.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(170, 0), new Vector2(-300, 0));
+
+        view.freeImage = Badge(button.transform, "Free", Palette.Go, "FREE", icon: null);
+        view.ADImage = Badge(button.transform, "Advert", Palette.Advert, "UNLOCK", icon: "video");
+        view.ADImage.gameObject.SetActive(false);
+        return view;
+    }
+
+    private static Image Badge(Transform parent, string name, Color color, string caption, string? icon)
+    {
+        const float width = 250, height = 92, margin = 28;
+        var badge = UiKit.Panel(name, parent, color, UIShape.RoundedRectangle, height * 0.5f);
+        badge.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-margin - width, -height * 0.5f), new Vector2(-margin, height * 0.5f));
+        var text = UiKit.Text("Caption", badge.transform, caption, 40, Palette.Ink);
+        if (icon == null)
+        {
+            text.Stretch();
+            return badge;
+        }
+        var glyph = UiKit.Icon("Icon", badge.transform, icon, Color.clear, UIShape.Rectangle);
+        glyph.SetRect(14, 10, height - 20, height - 20);
+        text.Stretch(height - 12, 0, 14, 0);
+        return badge;
+    }
+}

@@ -1,0 +1,35 @@
+namespace TempoRoad.Game;
+
+/// <summary>The song window: title, balance, settings, and the scrolling list of songs.</summary>
+public sealed class SongListWindow
+{
+    public Window Window = null!;
+    public Button SettingsButton = null!;
+    public RecyclingScrollList List = null!;
+
+    public static SongListWindow Build(Transform parent)
+    {
+        var w = new SongListWindow { Window = UiKit.Window("Songs", parent) };
+        var root = w.Window.transform;
+        UiKit.Backdrop(root, Palette.Night);
+
+        var title = UiKit.Text("Title", root, "TEMPO ROAD", 92, Palette.Ink, TextAlignment.Left);
+        title.SetRect(56, 80, 560, 120);
+        var subtitle = UiKit.Text("Subtitle", root, "Pick a song and run to its beat", 42, Palette.MutedInk, TextAlignment.Left);
+        subtitle.SetRect(60, 204, 900, 60);
+
+        UiKit.BalancePill(root, 600, 96, 290, 96);
+        w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
+        w.SettingsButton.SetRect(920, 92, 104, 104);
+
+        var divider = UiKit.Panel("Divider", root, Palette.CardRaised);
+        divider.SetRect(40, 292, 1000, 4);
+
+        w.List = new GameObject("SongList", root).AddComponent<RecyclingScrollList>();
+        w.List.SetRect(40, 316, 1000, 1564);
+        w.List.spacing = 20;
+        w.List.paddingTop = 8;
+        w.List.paddingBottom = 40;
+        return w;
+    }
+}

@@ -1,0 +1,142 @@
+using Quilmark.OrbelSDK.Ads;
+
+namespace TempoRoad.Game;
+
+// The rewarded flows, the interstitial gate and the advert units' callbacks.
+public sealed partial class UIController
+{
+    private const float InterstitialCooldown = 30f;
+    private const float RewardedToInterstitialCooldown = 15f;
+
+    // The units whose callback lists hold our handlers, so the same ones are removed at destroy.
+    private IVideoAds? videoUnit;
+    private IInterstitialAds? interstitialUnit;
+
+    public void RewardX5()
+    {
+        buttonClick = GrantX5;
+        ShowRewardedAd(true);
+    }
+
+    public void ContinueSong()
+    {
+        StopTimer();
+        buttonClick = ContinueAfterFail;
+        ShowRewardedAd(true);
+    }
+
+    /// <summary>Rewarded videos have no time gate; the flag is kept for the callers' sake.</summary>
+    public void ShowRewardedAd(bool isTimeCheckNeeded)
+    {
+        var video = AdUnits.Video;
+        if (video != null && video.RewardedVideoAvailability) video.ShowRewardedVideo();
+        else Debug.LogError("VideoAds service is not available.");
+    }
+
+    public void ShowInterstitial()
+    {
+        var interstitial = AdUnits.Interstitial;
+        if (interstitial == null) return; // reported once at start
+        if (!CheckInterstitialTimeAccessibility()) return;
+        interstitial.ShowInterstitial();
+        Debug.Log("Interstitial Show");
+    }
+
+    public bool CheckInterstitialTimeAccessibility()
+    {
+        float now = Time.time;
+        if (now - LastInterstitialTime <= InterstitialCooldown) return false;
+        if (now - LastRewardedTime <= RewardedToInterstitialCooldown) return false;
+        failsCount = 0;
+        return true;
+    }
+
+    private void GrantX5()
+    {
+        GameController.Instance.RewardIncreaseCurr();
+        btnRewardedX5.visible = false;
+        RewardX5Granted?.Invoke();
+    }
+
+    private void ContinueAfterFail()
+    {
+        var player = PlayerController.instance.playerTransform;
+        var position = player.position;
+        var config = GameConfig.Instance;
+        position.X += position.X >= 0 ? 0.5f * config.XPlayerOffsetMin.Value : 0.5f * config.XPlayerOffsetMax.Value;
+        player.position = position;
+        GameController.Instance.SetGameState(GameController.State.Idle);
+    }
+
+    // ---- Advert callbacks ----
+
+    private void SubscribeAdvertHandlers()
+    {
+        videoUnit = AdUnits.Video;
+        interstitialUnit = AdUnits.Interstitial;
+        interstitialUnit?.LoadInterstitial();
+        if (videoUnit != null)
+        {
+            videoUnit.onVideoAdRewardedEvent += VideoAdRewardedEvent;
+            videoUnit.onVideoAdsClosedEvent += VideoAdsClosedEvent;
+            videoUnit.onVideoAdShowFailedEvent += VideoAdShowFailedEvent;
+        }
+        else Debug.LogWarning("No rewarded video unit (IVideoAds) is registered: the rewarded offers are withdrawn");
+        if (interstitialUnit != null)
+        {
+            interstitialUnit.onInterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
+            interstitialUnit.onInterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
+            interstitialUnit.onInterstitialAdClosedEvent += InterstitialAdClosedEvent;
+        }
+        else Debug.LogWarning("No interstitial unit (IInterstitialAds) is registered: interstitials are skipped");
+    }
+
+    private void UnsubscribeAdvertHandlers()
+    {
+        if (videoUnit != null)
+        {
+            videoUnit.onVideoAdRewardedEvent -= VideoAdRewardedEvent;
+            videoUnit.onVideoAdsClosedEvent -= VideoAdsClosedEvent;
+            videoUnit.onVideoAdShowFailedEvent -= VideoAdShowFailedEvent;
+            videoUnit = null;
+        }
+        if (interstitialUnit != null)
+        {
+            interstitialUnit.onInterstitialAdShowFailedEvent -= InterstitialAdShowFailedEvent;
+            interstitialUnit.onInterstitialAdShowSucceededEvent -= InterstitialAdShowSucceededEvent;
+            interstitialUnit.onInterstitialAdClosedEvent -= InterstitialAdClosedEvent;
+            interstitialUnit = null;
+        }
+    }
+
+    private void VideoAdRewardedEvent(string placement, string rewardName, int amount)
+    {
+        buttonClick?.Invoke();
+        LastRewardedTime = Time.time;
+    }
+
+    private void VideoAdsClosedEvent() => LastRewardedTime = Time.time;
+
+    private void VideoAdShowFailedEvent(string error) => LastRewardedTime = Time.time;
+
+    private void InterstitialAdShowFailedEvent(string error)
+    {
+        interstitialUnit?.LoadInterstitial();
+        LastInterstitialTime = Time.time;
+        Debug.Log("Interstitial Failed");
+    }
+
+    private void InterstitialAdShowSucceededEvent()
+    {
+        interstitialUnit?.LoadInterstitial();
+        LastInterstitialTime = Time.time;
+        Debug.Log("Interstitial Succeeded");
+    }
+
+    private void InterstitialAdClosedEvent()
+    {
+        interstitialUnit?.LoadInterstitial();
+        LastInterstitialTime = Time.time;
+        Debug.Log("Interstitial Closed");
+    }
+}
