@@ -8,7 +8,8 @@ namespace TempoRoad.Desktop;
 /// <summary>
 /// Runs the engine in a native window: each frame polls the mouse and keys into the event system,
 /// steps the engine by the real time since the last frame, then draws the scene and the interface.
-/// F11 toggles fullscreen; closing the window ends <see cref="Run"/>. The host boots the engine
+/// F11 toggles fullscreen; closing the window ends <see cref="Run"/>. Heavy haptic pulses rumble
+/// connected gamepads unless the program set a haptics backend of its own. The host boots the engine
 /// when the window is open and shuts it down when disposed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -22,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private bool focused = true;
     private bool minimised;
     private bool disposed;
+    private GamepadHaptics? haptics;
 
     public DesktopHost(EngineOptions engineOptions, DesktopHostOptions? options = null)
     {
@@ -44,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
         Engine.Engine.Boot(engineOptions);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
     }
 
     /// <summary>False on a Unix machine without a display server to talk to.</summary>
@@ -182,6 +185,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Engine.Engine.Shutdown();
+        if (haptics != null && Haptics.Backend == haptics) Haptics.Backend = null;
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
