@@ -121,4 +121,28 @@ public class RenderDataTests
         host.Step(0.25f);
         Assert.Equal(turned, coin.transform.forward);
     }
+
+    [Fact]
+    public void A_bobbing_coin_moved_by_its_pool_bobs_about_its_new_place()
+    {
+        using var host = new HeadlessHost();
+        var coin = new GameObject("Coin");
+        var spin = coin.AddComponent<Spin>();
+        spin.bobHeight = 0.1f;
+        for (int cycle = 0; cycle < 5; cycle++)
+        {
+            host.Frames(7, 0.05f);
+            coin.SetActive(false);
+            Assert.Equal(0f, coin.transform.position.Y, 5); // at rest while pooled
+            coin.SetActive(true);
+        }
+        coin.transform.position = new Vector3(0f, 0.5f, 40f);
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step(0.05f);
+            var p = coin.transform.position;
+            Assert.Equal(40f, p.Z);
+            Assert.InRange(p.Y, 0.5f - 0.1001f, 0.5f + 0.1001f);
+        }
+    }
 }

@@ -124,6 +124,11 @@ public sealed class FigureRig : Component
         }
     }
 
-    protected internal override void OnEnable() => active.Add(this);
+    protected internal override void OnEnable()
+    {
+        // A figure back from the pool shows its new pose at once, not a blend from its last life.
+        posedOnce = false;
+        active.Add(this);
+    }
     protected internal override void OnDisable() => active.Remove(this);
 }

@@ -11,13 +11,20 @@ public sealed class Spin : Behaviour
     public float bobHeight;
     public float bobCyclesPerSecond = 1f;
 
-    private Vector3 restPosition;
+    private float appliedBob;
     private float phase;
 
     protected internal override void OnEnable()
     {
-        restPosition = transform.localPosition;
+        appliedBob = 0f;
         phase = 0f;
+    }
+
+    // Leave the object at its resting height, so a pool that keeps it in place does not drift it.
+    protected internal override void OnDisable()
+    {
+        transform.localPosition -= new Vector3(0f, appliedBob, 0f);
+        appliedBob = 0f;
     }
 
     protected internal override void Update()
@@ -30,7 +37,10 @@ public sealed class Spin : Behaviour
         {
             phase += dt * bobCyclesPerSecond;
             phase -= MathF.Floor(phase);
-            transform.localPosition = restPosition + new Vector3(0f, bobHeight * MathF.Sin(phase * 2f * MathF.PI), 0f);
+            // Only the change of the bob is applied, so a pool or a layout may move the object meanwhile.
+            float bob = bobHeight * MathF.Sin(phase * 2f * MathF.PI);
+            transform.localPosition += new Vector3(0f, bob - appliedBob, 0f);
+            appliedBob = bob;
         }
     }
 }
