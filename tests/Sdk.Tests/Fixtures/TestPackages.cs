@@ -11,6 +11,8 @@ internal static class TestPackages
     public const string Startup = "Test.Startup";
     public const string Switch = "Test.Switch";
     public const string Failing = "Test.Failing";
+    /// <summary>The ad service's own package: off unless a test is about adverts, since it needs its asset.</summary>
+    public const string IronSource = "QuilmarkIronSource";
 
-    public static readonly string[] All = [Order, Platform, Startup, Switch, Failing];
+    public static readonly string[] All = [Order, Platform, Startup, Switch, Failing, IronSource];
 }

@@ -1,0 +1,104 @@
+using TempoRoad.Engine;
+
+namespace TempoRoad.Vendors.Ads;
+
+internal sealed partial class AdNetworkSession
+{
+    private LoadState video;
+    private bool? reportedAvailability;
+
+    internal bool VideoAvailable => video == LoadState.Loaded;
+
+    private void StartVideoLoad()
+    {
+        if (!Initialised || video != LoadState.None) return;
+        video = LoadState.Loading;
+        Trace("loading a rewarded video");
+        After(Settings.loadSeconds, CompleteVideoLoad);
+    }
+
+    private void CompleteVideoLoad()
+    {
+        if (video != LoadState.Loading) return;
+        if (Fills())
+        {
+            video = LoadState.Loaded;
+            ReportAvailability(true);
+            return;
+        }
+        video = LoadState.None;
+        ReportAvailability(false);
+        After(Settings.retrySeconds, StartVideoLoad);
+    }
+
+    /// <summary>Availability is reported when it changes, and the first answer always.</summary>
+    private void ReportAvailability(bool available)
+    {
+        if (reportedAvailability == available) return;
+        reportedAvailability = available;
+        Trace("rewarded video " + (available ? "available" : "not available"));
+        Post(h => h.RewardedVideoAvailabilityChanged?.Invoke(available));
+    }
+
+    /// <summary>With network tracking on, a video on hand is dropped as soon as the connection goes.</summary>
+    private void WatchNetworkState()
+    {
+        if (!TrackNetworkState || video != LoadState.Loaded) return;
+        if (Application.internetReachability != NetworkReachability.NotReachable) return;
+        video = LoadState.None;
+        ReportAvailability(false);
+        After(Settings.retrySeconds, StartVideoLoad);
+    }
+
+    internal AdNetworkPlacement? PlacementInfo(string? placementName)
+    {
+        if (string.IsNullOrEmpty(placementName)) return null;
+        foreach (var p in Settings.placements ?? [])
+            if (p != null && string.Equals(p.name, placementName, StringComparison.Ordinal))
+                return new AdNetworkPlacement(p.name, p.rewardName, p.rewardAmount);
+        return null;
+    }
+
+    private AdNetworkPlacement? DefaultPlacement()
+    {
+        var first = Settings.placements is { Length: > 0 } list ? list[0] : null;
+        return first == null ? null : new AdNetworkPlacement(first.name, first.rewardName, first.rewardAmount);
+    }
+
+    internal void ShowRewardedVideo(string? placementName)
+    {
+        var placement = string.IsNullOrEmpty(placementName) ? DefaultPlacement() : PlacementInfo(placementName);
+        var refusal = ShowRefusal("ShowRewardedVideo");
+        if (refusal == null && placement == null)
+            refusal = new AdError(AdError.UnknownPlacementCode, "Placement '" + placementName + "' is not configured");
+        if (refusal == null && video != LoadState.Loaded) refusal = new AdError(AdError.NoFillCode, "No ads to show");
+        if (refusal == null)
+        {
+            video = LoadState.None;
+            ReportAvailability(false);
+            if (ShowFailsByChance())
+            {
+                refusal = ChanceFailure();
+                StartVideoLoad();
+            }
+        }
+        if (refusal != null)
+        {
+            Post(h => h.RewardedVideoAdShowFailed?.Invoke(refusal));
+            return;
+        }
+        Trace("showing a rewarded video at " + placement!.PlacementName);
+        var settings = Settings;
+        float skippable = settings.videoSkippableAfterSeconds < 0 ? settings.videoSeconds : settings.videoSkippableAfterSeconds;
+        Overlay.Open(AdOverlayKind.RewardedVideo, NextAdvert(), placement, Math.Min(skippable, settings.videoSeconds), settings.videoSeconds);
+        Post(static h => h.RewardedVideoAdOpened?.Invoke());
+        Post(static h => h.RewardedVideoAdStarted?.Invoke());
+    }
+
+    /// <summary>The overlay's video reached its end: the reward is earned.</summary>
+    internal void OnVideoWatched(AdNetworkPlacement placement)
+    {
+        Post(static h => h.RewardedVideoAdEnded?.Invoke());
+        if (!Settings.rewardAfterClose) Post(h => h.RewardedVideoAdRewarded?.Invoke(placement));
+    }
+}
