@@ -73,13 +73,16 @@ public sealed class SongScrollerView : Behaviour
         GameController.Instance.SetGameState(GameController.State.Start);
     }
 
-    // The song this view holds when the reward arrives is the one unlocked.
+    // The song this view holds when the reward arrives is the one unlocked. Its index is taken
+    // before the list reloads, since the reload may hand this very view another song.
     private void UnlockSong()
     {
         if (dataSong == null) return;
+        int index = songIndex;
         var unlocked = GameData.Instance.UnlockedSongs;
         if (!unlocked.Contains(dataSong.SongName)) GameData.Instance.AddUnlockedSong(dataSong.SongName);
         SongScrollerController.instance.myScroller.ReloadData(0);
-        StartSong();
+        GameController.Instance.currSongIndex = index;
+        GameController.Instance.SetGameState(GameController.State.Start);
     }
 }
