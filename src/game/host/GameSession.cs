@@ -8,6 +8,7 @@ namespace TempoRoad.Game;
 public sealed class GameSession
 {
     private readonly HostOptions options;
+    private readonly SaveReporter? saves;
     private GameController? attached;
     private bool songChosen;
 
@@ -15,6 +16,7 @@ public sealed class GameSession
     {
         this.options = options;
         Reporter = new LevelReporter(output);
+        if (options.ReportSaves) saves = new SaveReporter(output);
     }
 
     public LevelReporter Reporter { get; }
@@ -23,6 +25,7 @@ public sealed class GameSession
     /// <summary>Called after every frame.</summary>
     public void AfterFrame()
     {
+        saves?.AfterFrame();
         var controller = GameController.Instance;
         if (controller == null || !controller.IsAlive || controller == attached) return;
         if (!controller.isActiveAndEnabled) return;

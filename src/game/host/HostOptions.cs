@@ -20,6 +20,7 @@ public sealed class HostOptions
     public int Frames;
     public bool Help;
     public bool FastSaves;
+    public bool ReportSaves;
 
     public const string Usage = """
         Tempo Road — a music runner.
@@ -38,6 +39,7 @@ public sealed class HostOptions
           --screenshot FILE   save a PNG of the window after --frames frames, then exit
           --frames N          run N frames, then exit (0: until the window closes / the levels are done)
           --fast-saves        do not flush saved data to the disk (benchmarks only)
+          --report-saves      print the balance read at start, then one line per balance saved to disk (crash tests)
           --help              this text
         """;
 
@@ -65,6 +67,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Path.GetFullPath(Next()); break;
                 case "--frames": o.Frames = Math.Max(0, NextInt()); break;
                 case "--fast-saves": o.FastSaves = true; break;
+                case "--report-saves": o.ReportSaves = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option {a} (see --help)");
             }
