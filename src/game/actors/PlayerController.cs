@@ -1,20 +1,98 @@
+using R3;
+
 namespace TempoRoad.Game;
 
-/// <summary>Turns the player's drag into the running character's motion. (Grows with the run.)</summary>
-public sealed class PlayerController : Behaviour
+/// <summary>
+/// Turns the player's finger on the play area into the running character's motion: the character is
+/// placed each physics step, forward at the tuned speed and sideways by a fading per-step offset
+/// that every drag event overwrites. Owns the character's animator, effects and sounds.
+/// </summary>
+public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public static PlayerController instance = null!;
 
     public Animator playerAnimator = null!;
+    public bool isKickingBoss;
+    public ParticleEffect playerHitPS = null!;
+    public ParticleEffect playerBossHitPS = null!;
+    public ParticleEffect playerCoinPS = null!;
     public Transform playerTransform = null!;
+    public AudioSource playerSource = null!;
+    public AudioSource coinSource = null!;
+    public float lastMoveVector;
 
+    /// <summary>How far the character has run in this level.</summary>
     public float RoadPassed => playerTransform.position.Z;
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
+    protected override void Start()
+    {
+        Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
+            .Subscribe(this, static (_, player) => player.UpdateSound())
+            .RegisterTo(destroyCancellationToken);
+    }
 
     public void PlayerAnimatorSetTrigger(string trigger)
     {
         playerAnimator.SetTrigger(trigger);
         Debug.Log(trigger + " called");
+    }
+
+    public void PlayKickAnimation()
+    {
+        SetRandomKick();
+        playerHitPS.Play();
+        playerSource.Play();
+    }
+
+    public void PlayHitAnimation()
+    {
+        SetRandomKick();
+        playerBossHitPS.Play();
+        playerSource.Play();
+    }
+
+    public void PlayCoin() => playerCoinPS.Play();
+
+    public void UpdateSound()
+    {
+        float volume = GameData.Instance.IsSoundEnabled ? 1f : 0f;
+        playerSource.volume = volume;
+        coinSource.volume = volume;
+    }
+
+    private void SetRandomKick() => playerAnimator.SetTrigger(Random.Range(0, 2) == 1 ? "KickR" : "KickL");
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        var game = GameController.Instance;
+        if (game.GameState != GameController.State.Play) game.SetGameState(GameController.State.Play);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var config = GameConfig.Instance;
+        lastMoveVector = eventData.delta.X / Screen.width * 2.5f * (config.XPlayerOffsetMax.Value - config.XPlayerOffsetMin.Value);
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Debug.Log("pointer up");
+
+    protected override void FixedUpdate()
+    {
+        if (GameController.Instance.GameState != GameController.State.Play || isKickingBoss) return;
+        var config = GameConfig.Instance;
+        float step = Time.fixedDeltaTime;
+        var p = playerTransform.position;
+        // The upper bound first, the lower bound last: inverted bounds hold the character at the lower one.
+        float x = MathF.Max(MathF.Min(p.X + lastMoveVector, config.XPlayerOffsetMax.Value), config.XPlayerOffsetMin.Value);
+        float z = p.Z + 5f * Math.Clamp(config.PlayerSpeed.Value * step, 0f, 1f);
+        playerTransform.position = new Vector3(x, p.Y, z);
+        lastMoveVector *= 1f - Math.Clamp(config.SwipeLerpZeroTime.Value * step, 0f, 1f);
     }
 }

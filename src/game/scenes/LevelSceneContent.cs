@@ -1,16 +1,51 @@
 namespace TempoRoad.Game;
 
-/// <summary>The level's part of the game scene: character, road, obstacles, camera. (Grows with the run.)</summary>
+/// <summary>
+/// The level's part of the game scene: the play area under the windows, the character, the camera
+/// and sky, the road and obstacle builders with their templates and pools.
+/// </summary>
 public static class LevelSceneContent
 {
+    /// <summary>Below every window: the screens are drawn and hit above the play area.</summary>
+    public const int PlayAreaSortLayer = -100;
+
     public static void Build(MainSceneContext ctx)
     {
-        var character = new GameObject("Player") { tag = "Player" };
-        var animator = character.AddComponent<Animator>();
-        ctx.Player = character.AddComponent<PlayerController>();
-        ctx.Player.playerAnimator = animator;
-        ctx.Player.playerTransform = character.transform;
-        new GameObject("RoadManager").AddComponent<RoadManager>();
-        new GameObject("ObstacleManager").AddComponent<ObstacleManager>();
+        var playArea = new GameObject("PlayArea");
+        ctx.PlayArea = playArea.AddComponent<UIElement>();
+        ctx.PlayArea.Stretch();
+        ctx.PlayArea.raycastTarget = true;
+        ctx.PlayArea.SortLayer = PlayAreaSortLayer;
+        ctx.Player = playArea.AddComponent<PlayerController>();
+        CharacterBuilder.Build(ctx.Player);
+
+        SkyBuilder.Build();
+        var camera = new GameObject("Main Camera") { tag = CameraView.MainCameraTag };
+        camera.transform.position = new Vector3(0f, LevelTuning.CameraHeight, -LevelTuning.CamDistance);
+        camera.transform.eulerAngles = new Vector3(LevelTuning.CameraPitch, 0f, 0f);
+        var view = camera.AddComponent<CameraView>();
+        view.fieldOfView = LevelTuning.CameraFieldOfView;
+        view.farClipPlane = 160f;
+        camera.AddComponent<CameraController>().camDistance = LevelTuning.CamDistance;
+
+        var roadRoot = new GameObject("RoadRoot");
+
+        var road = new GameObject("RoadManager").AddComponent<RoadManager>();
+        road.RoadBlockTemplates = RoadTileTemplates.All();
+        road.roadBlocksPool = new GameObject("RoadBlocksPool").AddComponent<ObjectPool>();
+        road.roadRoot = roadRoot.transform;
+        road.distanceAhead = LevelTuning.DistanceAhead;
+        road.distancePast = LevelTuning.DistancePast;
+        road.startBackwardOffset = LevelTuning.StartBackwardOffset;
+
+        var rocket = ShooterTemplates.Rocket();
+        var obstacles = new GameObject("ObstacleManager").AddComponent<ObstacleManager>();
+        obstacles.ObstacleTemplates = EnemyTemplates.Ordinary();
+        obstacles.ObstacleTemplateDouble = EnemyTemplates.Double();
+        obstacles.ObstacleShootTemplate = ShooterTemplates.Shooter(rocket);
+        obstacles.ObstacleBossShootTemplate = ShooterTemplates.Boss(rocket);
+        obstacles.ObstacleHostageTemplates = HostageTemplates.All();
+        obstacles.ObstaclesPool = new GameObject("ObstaclesPool").AddComponent<ObjectPool>();
+        obstacles.roadRoot = roadRoot;
     }
 }

@@ -1,0 +1,171 @@
+namespace TempoRoad.Game;
+
+/// <summary>
+/// On every object the layout places: enemies are kicked away, hostages fail the level, pick-ups give
+/// a coin, running enemies set off in time to meet the character on the beat, and the boss runs,
+/// dodges and fires until the character catches it (see Obstacle.Boss.cs). Pooled objects come back
+/// to their first state through <see cref="ResetObstacle"/>.
+/// </summary>
+public sealed partial class Obstacle : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    public Rigidbody? selfRigid;
+    public Rigidbody? doubleRigid;
+    public BoxCollider? selfCollid;
+    public Animator? obstacleAnimator;
+    public Animator? doubleAnimator;
+    public List<GameObject>? meshVariants;
+    public float ForvardLength;
+    public float FullLength;
+    public bool isRunning;
+    public float speed;
+    private bool runStarted;
+    public bool isHostage;
+    public bool isCar;
+    public bool isDouble;
+    private bool isLast;
+    private bool isBoss;
+    private Coroutine? bossRunRoutine;
+    private Action? bossShoot;
+    public bool isPause;
+
+    /// <summary>
+    /// Air drag given to the body when it is kicked. With no ground under the road a kicked body
+    /// would keep the character's speed for ever (it is shoved ahead at that speed) and never fall
+    /// 15 units behind to be recycled; the drag makes it drop back.
+    /// </summary>
+    public float kickedDrag = 1f;
+
+    /// <summary>
+    /// The pick-ups this template carries; they disappear when collected and are shown again by this
+    /// obstacle's reset, since the layout resets only the first obstacle of a template.
+    /// </summary>
+    public List<Obstacle>? pickups;
+
+    public bool IsLast => isLast;
+    public bool IsBoss => isBoss;
+    public bool RunStarted => runStarted;
+    /// <summary>A pick-up: nothing of its own to collide with, collected by passing through.</summary>
+    public bool IsPickup => selfCollid == null || selfRigid == null;
+    /// <summary>Kicked (or knocked) this life: its body has been handed to gravity.</summary>
+    public bool IsKicked => selfRigid != null && selfRigid.useGravity;
+
+    /// <summary>Where the obstacle's body is (it may have moved, run or been kicked away).</summary>
+    public Vector3 BodyPosition => selfRigid != null ? selfRigid.position : transform.position;
+
+    private static readonly Quaternion FacingCharacter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    public void ResetObstacle()
+    {
+        gameObject.SetActive(true);
+        if (pickups != null)
+            for (int i = 0; i < pickups.Count; i++) pickups[i].gameObject.SetActive(true);
+        if (selfRigid != null)
+        {
+            selfRigid.useGravity = false;
+            selfRigid.drag = 0f;
+            selfRigid.isKinematic = false;
+            selfRigid.Sleep();
+        }
+        if (isDouble && doubleRigid != null)
+        {
+            doubleRigid.Sleep();
+            // At the template's own origin, which is the world origin once the object is moved there below.
+            doubleRigid.transform.localPosition = Vector3.Zero;
+        }
+        transform.position = Vector3.Zero;
+        if (selfRigid != null) selfRigid.position = Vector3.Zero;
+        transform.rotation = isCar ? Quaternion.Identity : FacingCharacter;
+        isLast = false;
+        if (meshVariants != null && meshVariants.Count > 0)
+        {
+            for (int i = 0; i < meshVariants.Count; i++) meshVariants[i].SetActive(false);
+            meshVariants[Random.Range(0, meshVariants.Count)].SetActive(true);
+        }
+        if (selfCollid != null) selfCollid.isTrigger = true;
+        if (isBoss)
+        {
+            isPause = false;
+            obstacleAnimator?.SetTrigger("Stop");
+        }
+        runStarted = false;
+    }
+
+    public void SetLast(bool boss)
+    {
+        isLast = true;
+        isBoss = boss;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var game = GameController.Instance;
+        var state = game.GameState;
+        var config = GameConfig.Instance;
+        var player = PlayerController.instance;
+        float playerZ = player.playerTransform.position.Z;
+        if (state == GameController.State.Play)
+        {
+            isPause = false;
+            if (isLast && isBoss)
+            {
+                HoldBossOnRoad(config);
+                if (transform.position.Z <= playerZ - 2f)
+                {
+                    BossLeftBehind(player);
+                    return;
+                }
+            }
+            if (isRunning && !runStarted && BodyPosition.Z - playerZ <= (speed + config.PlayerSpeed.Value * 5f) * 5f)
+            {
+                if (selfRigid != null) selfRigid.velocity = transform.forward * speed;
+                obstacleAnimator?.SetTrigger("Run");
+                runStarted = true;
+            }
+        }
+        if (state == GameController.State.Fail) isPause = true;
+        if (selfCollid != null && selfRigid != null && selfCollid.isTrigger && BodyPosition.Z - playerZ <= 2f)
+            selfCollid.isTrigger = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(PlayerTag) || GameController.Instance.GameState != GameController.State.Play) return;
+        if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
+        var player = PlayerController.instance;
+        player.coinSource.Play();
+        GameController.Instance.AddCurrency(1);
+        player.PlayCoin();
+        gameObject.SetActive(false);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.collider.CompareTag(PlayerTag) || GameController.Instance.GameState != GameController.State.Play) return;
+        if (isBoss)
+        {
+            if (!knocking) StartCoroutine(KnockingBoss());
+            return;
+        }
+        if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
+        if (selfRigid != null)
+        {
+            selfRigid.useGravity = true;
+            selfRigid.drag = kickedDrag;
+        }
+        obstacleAnimator?.SetTrigger("Kicked");
+        var player = PlayerController.instance;
+        if (isHostage)
+        {
+            player.PlayerAnimatorSetTrigger("Stop");
+            GameController.Instance.SetGameState(GameController.State.Fail);
+        }
+        else player.PlayKickAnimation();
+        if (isDouble && doubleRigid != null)
+        {
+            doubleRigid.velocity = doubleRigid.transform.forward * speed;
+            doubleAnimator?.SetTrigger("Kicked");
+        }
+    }
+}
