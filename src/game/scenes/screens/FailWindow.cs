@@ -20,13 +20,13 @@ public sealed class FailWindow
         UiKit.Backdrop(root, Palette.FailVeil);
 
         var title = UiKit.Text("Title", root, "RUN FAILED", 96, Palette.Ink);
-        title.SetRect(40, 260, 1000, 120);
+        title.SetRect(40, 380, 1000, 120);
         var ask = UiKit.Text("Ask", root, "Continue where you stopped?", 48, Palette.MutedInk);
-        ask.SetRect(40, 390, 1000, 70);
+        ask.SetRect(40, 510, 1000, 70);
 
         // A pie that fills as the time runs out, under a disc that leaves only its rim: a ring.
         var track = UiKit.Panel("RingTrack", root, Palette.Shade, UIShape.Circle);
-        track.SetRect(340, 520, 400, 400);
+        track.SetRect(340, 640, 400, 400);
         w.TimerRing = UiKit.Panel("Ring", track.transform, Palette.Accent, UIShape.Circle);
         w.TimerRing.Stretch();
         w.TimerRing.fillMethod = FillMethod.Radial360;
@@ -37,12 +37,12 @@ public sealed class FailWindow
         w.TimerText.Stretch();
 
         w.Continue = UiKit.CaptionButton("Continue", root, Palette.Advert, "CONTINUE", 68, icon: "video", iconSize: 96);
-        w.Continue.SetRect(190, 1010, 700, 170);
+        w.Continue.SetRect(190, 1140, 700, 170);
 
         w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
-        w.Home.SetRect(190, 1260, 160, 160);
+        w.Home.SetRect(190, 1390, 160, 160);
         w.Retry = UiKit.CaptionButton("Retry", root, Palette.Go, "RETRY", 68);
-        w.Retry.SetRect(400, 1260, 490, 160);
+        w.Retry.SetRect(400, 1390, 490, 160);
         return w;
     }
 }

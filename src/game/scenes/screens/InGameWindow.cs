@@ -16,8 +16,8 @@ public sealed class InGameWindow
         pill.SetRect(40, 80, 250, 96);
         var coin = UiKit.Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
         coin.SetRect(6, 6, 84, 84);
-        w.Coins = UiKit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Right);
-        w.Coins.Stretch(96, 0, 36, 0);
+        w.Coins = UiKit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Left);
+        w.Coins.Stretch(104, 0, 24, 0);
 
         var track = UiKit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);
         track.SetRect(330, 108, 700, 40);
@@ -25,6 +25,9 @@ public sealed class InGameWindow
         w.Progress.Stretch(4, 4, 4, 4);
         w.Progress.fillMethod = FillMethod.Horizontal;
         w.Progress.fillAmount = 0;
+        var song = UiKit.Text("SongName", root, "", 38, Palette.MutedInk, TextAlignment.Left);
+        song.SetRect(334, 156, 700, 52);
+        song.gameObject.AddComponent<CurrentSongLabel>().label = song;
         return w;
     }
 }

@@ -18,7 +18,7 @@ public sealed class MainMenuWindow
         var top = UiKit.Panel("TopShade", root, Palette.Shade);
         top.SetRect(0, 0, 1080, 520);
 
-        UiKit.BalancePill(root, 600, 96, 290, 96);
+        UiKit.BalancePill(root, 640, 96, 256, 96);
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
         w.SettingsButton.SetRect(920, 92, 104, 104);
 

@@ -16,7 +16,7 @@ public static class SongCell
         disc.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, -56), new Vector2(140, 56));
 
         view.songNameText = UiKit.Text("SongName", button.transform, "", 54, Palette.Ink, TextAlignment.Left);
-        view.songNameText.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(170, 0), new Vector2(-300, 0));
+        view.songNameText.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(170, 0), new Vector2(-320, 0));
 
         view.freeImage = Badge(button.transform, "Free", Palette.Go, "FREE", icon: null);
         view.ADImage = Badge(button.transform, "Advert", Palette.Advert, "UNLOCK", icon: "video");
@@ -26,18 +26,18 @@ public static class SongCell
 
     private static Image Badge(Transform parent, string name, Color color, string caption, string? icon)
     {
-        const float width = 250, height = 92, margin = 28;
+        const float width = 270, height = 92, margin = 28;
         var badge = UiKit.Panel(name, parent, color, UIShape.RoundedRectangle, height * 0.5f);
         badge.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-margin - width, -height * 0.5f), new Vector2(-margin, height * 0.5f));
-        var text = UiKit.Text("Caption", badge.transform, caption, 40, Palette.Ink);
+        var text = UiKit.Text("Caption", badge.transform, caption, 38, Palette.Ink);
         if (icon == null)
         {
             text.Stretch();
             return badge;
         }
         var glyph = UiKit.Icon("Icon", badge.transform, icon, Color.clear, UIShape.Rectangle);
-        glyph.SetRect(14, 10, height - 20, height - 20);
-        text.Stretch(height - 12, 0, 14, 0);
+        glyph.SetRect(18, 14, height - 28, height - 28);
+        text.Stretch(height - 4, 0, 18, 0);
         return badge;
     }
 }

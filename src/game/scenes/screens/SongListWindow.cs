@@ -13,12 +13,12 @@ public sealed class SongListWindow
         var root = w.Window.transform;
         UiKit.Backdrop(root, Palette.Night);
 
-        var title = UiKit.Text("Title", root, "TEMPO ROAD", 92, Palette.Ink, TextAlignment.Left);
-        title.SetRect(56, 80, 560, 120);
+        var title = UiKit.Text("Title", root, "TEMPO ROAD", 80, Palette.Ink, TextAlignment.Left);
+        title.SetRect(56, 86, 540, 110);
         var subtitle = UiKit.Text("Subtitle", root, "Pick a song and run to its beat", 42, Palette.MutedInk, TextAlignment.Left);
         subtitle.SetRect(60, 204, 900, 60);
 
-        UiKit.BalancePill(root, 600, 96, 290, 96);
+        UiKit.BalancePill(root, 640, 96, 256, 96);
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
         w.SettingsButton.SetRect(920, 92, 104, 104);
 

@@ -104,8 +104,8 @@ public static class UiKit
         pill.SetRect(x, y, width, height);
         var coin = Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
         coin.SetRect(6, 6, height - 12, height - 12);
-        var amount = Text("Amount", pill.transform, "0", height * 0.56f, Palette.Gold, TextAlignment.Right);
-        amount.Stretch(height, 0, height * 0.4f, 0);
+        var amount = Text("Amount", pill.transform, "0", height * 0.56f, Palette.Gold, TextAlignment.Left);
+        amount.Stretch(height + 8, 0, height * 0.3f, 0);
         var widget = pill.gameObject.AddComponent<UICurrency>();
         widget.currency = amount;
         return widget;

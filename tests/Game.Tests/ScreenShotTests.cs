@@ -1,0 +1,88 @@
+using TempoRoad.Desktop;
+
+namespace TempoRoad.Game.Tests;
+
+/// <summary>Runs only with a display (for example under xvfb-run); the pictures are for looking at.</summary>
+public sealed class ScreenShotFactAttribute : FactAttribute
+{
+    public ScreenShotFactAttribute()
+    {
+        if (!DesktopHost.HasDisplay()) Skip = "No display: run under xvfb-run to draw the windows";
+    }
+}
+
+/// <summary>Draws every window of the game in the desktop window and saves a picture of each.</summary>
+public class ScreenShotTests
+{
+    private static readonly string OutputDir =
+        Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
+
+    [ScreenShotFact]
+    public void EveryWindowIsDrawnAndSaved()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+        GameSetup.RegisterScenes();
+        GameData.ResetInstance();
+        var options = new EngineOptions
+        {
+            Clock = new ManualClock(),
+            Seed = 3,
+            AssetsPath = GameHarness.RepoAssets,
+            DataPath = data,
+            Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
+            DurableSaves = false,
+        };
+        using var host = new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+        {
+            SceneManager.LoadScene(LoaderScene.Name);
+            Run(host, 30);
+            var ui = UIController.instance;
+            var game = GameController.Instance;
+            var shots = new List<string>();
+
+            Save(host, ui.songScreen, "1-song-list.png", shots);
+
+            int free = game.songsList.SongsAndBeats.FindIndex(s => !s.isRewarded);
+            game.currSongIndex = free;
+            game.SetGameState(GameController.State.Start);
+            Save(host, ui.mainMenu, "2-main-menu.png", shots);
+
+            game.SetGameState(GameController.State.Play);
+            game.AddCurrency(12);
+            Run(host, 40);
+            Save(host, ui.ingameScreen, "3-in-game.png", shots);
+
+            game.SetGameState(GameController.State.Win);
+            Save(host, ui.winScreen, "4-win.png", shots);
+
+            game.SetGameState(GameController.State.Start);
+            game.SetGameState(GameController.State.Play);
+            Run(host, 20);
+            game.SetGameState(GameController.State.Fail);
+            Run(host, 100);
+            Save(host, ui.failScreen, "5-fail.png", shots);
+
+            GameData.Instance.ChangeMusic(); // one switch off, to show both looks
+            ui.GoSettings();
+            Save(host, ui.settingsScreen, "6-settings.png", shots);
+
+            Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
+        }
+    }
+
+    private static void Save(DesktopHost host, Window window, string name, List<string> shots)
+    {
+        Run(host, 20);
+        Assert.Equal(1f, window.alpha);
+        string path = Path.Combine(OutputDir, name);
+        host.RequestScreenshot(path);
+        Run(host, 1);
+        Assert.Equal(Path.GetFullPath(path), host.LastScreenshot);
+        shots.Add(path);
+    }
+
+    private static void Run(DesktopHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++) Assert.True(host.RunFrame());
+    }
+}
