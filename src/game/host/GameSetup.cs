@@ -15,8 +15,9 @@ public static class GameSetup
     }
 
     /// <summary>Finds a song's clip under the assets' Songs folder; rendered songs are cached in the data folder.</summary>
-    private static AudioClip? ResolveClip(string clipName)
+    private static AudioClip? ResolveClip(string clipName, out string problem)
     {
+        problem = "";
         try
         {
             var resolver = new ClipResolver(Application.dataPath, Path.Combine(Application.persistentDataPath, "cache"), Debug.LogWarning);
@@ -24,7 +25,8 @@ public static class GameSetup
         }
         catch (Exception e) when (e is ArgumentException or FileNotFoundException or IOException or AudioDecodeException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Clip '{clipName}': {e.Message}");
+            // The catalogue tells the player's side of it, with this reason, in one line.
+            problem = e.Message;
             return null;
         }
     }
