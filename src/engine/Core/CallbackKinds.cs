@@ -26,15 +26,16 @@ internal static class CallbackKinds
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) result |= Callbacks.FixedUpdate;
         if (Overrides(type, nameof(Behaviour.Update))) result |= Callbacks.Update;
         if (Overrides(type, nameof(Behaviour.LateUpdate))) result |= Callbacks.LateUpdate;
-        if (Overrides(type, nameof(Behaviour.OnApplicationPause)) || Overrides(type, nameof(Behaviour.OnApplicationFocus))
+        if (Overrides(type, nameof(Behaviour.OnApplicationPause), typeof(bool)) || Overrides(type, nameof(Behaviour.OnApplicationFocus), typeof(bool))
             || Overrides(type, nameof(Behaviour.OnApplicationQuit)))
             result |= Callbacks.ApplicationEvents;
         return result;
     }
 
-    private static bool Overrides(Type type, string method)
+    // The pause and focus handlers take a flag, so the look-up must name the parameter types.
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 }
