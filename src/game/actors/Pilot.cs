@@ -3,7 +3,7 @@ namespace TempoRoad.Game;
 /// <summary>
 /// The built-in player of --autoplay. It plays only through the pointer, as a person would: a press
 /// on the play area to start, then drags that steer by the look-ahead of <see cref="PilotSteering"/>.
-/// Between levels it moves on through <see cref="PilotLevelFlow"/>.
+/// Between levels it presses the windows' buttons through <see cref="PilotWindows"/>.
 /// </summary>
 public sealed class Pilot : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class Pilot : Behaviour
 
     public LevelReporter? Reporter;
     public readonly PilotSteering Steering = new();
+    public readonly PilotWindows Windows = new();
 
     private GameController.State seenState = (GameController.State)(-1);
     private int framesInState;
@@ -28,6 +29,7 @@ public sealed class Pilot : Behaviour
     {
         var pilot = host.GetComponent<Pilot>() ?? host.AddComponent<Pilot>();
         pilot.Reporter = reporter;
+        pilot.Windows.Attach(reporter);
         return pilot;
     }
 
@@ -45,8 +47,9 @@ public sealed class Pilot : Behaviour
         switch (state)
         {
             case GameController.State.Idle:
+                // The song list, the settings, or an advert over the main menu come first.
+                if (Windows.Tick(state)) return;
                 if (framesInState < FramesBeforeActing) return;
-                if (SongListShows()) { PilotLevelFlow.ChooseFromSongList(); return; }
                 if (IsShown(UIController.instance.mainMenu)) PressPlayArea();
                 break;
             case GameController.State.Play:
@@ -54,19 +57,14 @@ public sealed class Pilot : Behaviour
                 else Steer();
                 break;
             case GameController.State.Win:
-                LiftFinger();
-                if (framesInState == FramesBeforeActing) PilotLevelFlow.AfterWin();
-                break;
             case GameController.State.Fail:
                 LiftFinger();
-                if (framesInState == FramesBeforeActing) PilotLevelFlow.AfterFail();
+                Windows.Tick(state);
                 break;
         }
     }
 
     private static bool IsShown(Window? window) => window != null && window.alpha > 0 && window.blocksRaycasts;
-
-    private static bool SongListShows() => IsShown(UIController.instance.songScreen);
 
     private void PressPlayArea()
     {
