@@ -12,8 +12,9 @@ public sealed class ScreenHarness : IDisposable
 {
     public ScreenHarness(int seed = 1, string? dataDir = null,
         NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        bool withAdUnits = true, Action? beforeLoad = null)
+        bool withAdUnits = true, Action? beforeLoad = null, bool keepRealUnits = false)
     {
+        this.keepRealUnits = keepRealUnits;
         Video = withAdUnits ? new FakeVideoAds() : null;
         Interstitial = withAdUnits ? new FakeInterstitialAds() : null;
         Game = new GameHarness(seed, dataDir, reachability, beforeLoad: () =>
@@ -34,9 +35,11 @@ public sealed class ScreenHarness : IDisposable
     public GameController Controller => Game.Game;
     public ScreenSet Screens => UI.Screens!;
 
+    private readonly bool keepRealUnits;
+
     private void PlaceUnits(Scene scene)
     {
-        if (scene.name != LoaderScene.Name || Bootstrap.Instance == null) return;
+        if (scene.name != LoaderScene.Name || Bootstrap.Instance == null || keepRealUnits) return;
         var services = Bootstrap.Instance.m_Services;
         services.RemoveAll(s => s is IVideoAds or IInterstitialAds);
         if (Interstitial != null) services.Insert(0, Interstitial);
