@@ -13,6 +13,7 @@ internal sealed partial class AdNetworkSession
 
     internal void LoadBanner(BannerSize size, int position)
     {
+        Calls.Add("LoadBanner(" + size + ", " + position + ")");
         if (RefuseUninitialised("LoadBanner")) return;
         if (position != TopPosition && position != BottomPosition)
         {
@@ -42,12 +43,14 @@ internal sealed partial class AdNetworkSession
 
     internal void DisplayBanner()
     {
+        Calls.Add("DisplayBanner");
         bannerDisplayed = true;
         BannerIfCreated?.SetShown(true);
     }
 
     internal void HideBanner()
     {
+        Calls.Add("HideBanner");
         bannerDisplayed = false;
         BannerIfCreated?.SetShown(false);
     }

@@ -10,6 +10,7 @@ internal sealed partial class AdNetworkSession
 
     internal void LoadInterstitial()
     {
+        Calls.Add("LoadInterstitial");
         if (RefuseUninitialised("LoadInterstitial")) return;
         switch (interstitial)
         {
@@ -43,6 +44,7 @@ internal sealed partial class AdNetworkSession
 
     internal void ShowInterstitial(string? placementName)
     {
+        Calls.Add(placementName == null ? "ShowInterstitial" : "ShowInterstitial(" + placementName + ")");
         var refusal = ShowRefusal("ShowInterstitial");
         if (refusal == null && interstitial != LoadState.Loaded) refusal = new AdError(AdError.NoFillCode, "No ads to show");
         if (refusal == null)

@@ -67,6 +67,7 @@ internal sealed partial class AdNetworkSession
 
     internal void ShowRewardedVideo(string? placementName)
     {
+        Calls.Add(placementName == null ? "ShowRewardedVideo" : "ShowRewardedVideo(" + placementName + ")");
         var placement = string.IsNullOrEmpty(placementName) ? DefaultPlacement() : PlacementInfo(placementName);
         var refusal = ShowRefusal("ShowRewardedVideo");
         if (refusal == null && placement == null)

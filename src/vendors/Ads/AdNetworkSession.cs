@@ -62,6 +62,8 @@ internal sealed partial class AdNetworkSession
     /// <summary>Callbacks raised from a worker thread so far.</summary>
     internal int WorkerRaises => Volatile.Read(ref workerRaises);
     internal int PendingCallbacks => callbacks.Count;
+    /// <summary>The commands the network received, in order (never their secrets), for tests and the integration report.</summary>
+    internal readonly List<string> Calls = new();
 
     internal static AdNetworkSettings Settings => AdNetworkSettings.Load();
 
@@ -72,20 +74,27 @@ internal sealed partial class AdNetworkSession
 
     internal void SetConsent(bool consent)
     {
+        Calls.Add("SetConsent(" + consent + ")");
         ConsentGiven = consent;
         Trace("consent " + (consent ? "granted" : "refused"));
     }
 
     internal void SetAdaptersDebug(bool enabled)
     {
+        Calls.Add("SetAdaptersDebug(" + enabled + ")");
         AdaptersDebug = enabled;
         Trace("adapter debugging " + (enabled ? "on" : "off"));
     }
 
-    internal void SetTrackNetworkState(bool track) => TrackNetworkState = track;
+    internal void SetTrackNetworkState(bool track)
+    {
+        Calls.Add("ShouldTrackNetworkState(" + track + ")");
+        TrackNetworkState = track;
+    }
 
     internal void Init(string appKey, string[] adUnits)
     {
+        Calls.Add("Init(" + string.Join(", ", adUnits) + ")");
         if (Initialised)
         {
             Debug.LogWarning(LogTag + "Init called again; the first one holds");
@@ -105,6 +114,7 @@ internal sealed partial class AdNetworkSession
 
     internal void ValidateIntegration()
     {
+        Calls.Add("ValidateIntegration");
         var settings = Settings;
         Debug.Log(LogTag + "Integration check: " + (Initialised ? "initialised" : "NOT initialised")
             + ", app key " + (Initialised ? "set" : "missing")
@@ -115,6 +125,7 @@ internal sealed partial class AdNetworkSession
 
     internal void SetApplicationPaused(bool paused)
     {
+        Calls.Add("OnApplicationPause(" + paused + ")");
         AppPaused = paused;
         Trace(paused ? "paused" : "resumed");
     }
