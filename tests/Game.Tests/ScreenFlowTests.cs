@@ -44,13 +44,23 @@ public class ScreenFlowTests
         Assert.True(game.Shows(menu.Window));
         Vector2[] spots = [new(540, 960), new(540, 1480), new(540, 400), new(100, 1800)];
         foreach (var spot in spots)
-        {
-            var hit = EventSystem.Raycast(spot);
-            Assert.True(hit == null || !IsUnder(hit.transform, menu.Window.transform), $"the main menu caught a press at {spot}: {hit?.name}");
-        }
+            Assert.Equal("PlayArea", EventSystem.Raycast(spot)?.name);
         Assert.Same(menu.SettingsButton, EventSystem.Raycast(menu.SettingsButton.WorldRect.center));
         game.Press(menu.SettingsButton);
         Assert.True(game.Shows(game.UI.settingsScreen));
+    }
+
+    [Fact]
+    public void ATapOnTheInvitationStartsTheRun()
+    {
+        using var game = new ScreenHarness();
+        game.PickFreeSong();
+        game.Host.Seconds(0.2f);
+        var invite = game.Screens.MainMenu.Window.GetComponentsInChildren<Label>().Single(l => l.text == "TAP TO RUN");
+        var centre = invite.WorldRect.center;
+        game.Host.Tap(centre.X, centre.Y);
+        Assert.Equal(GameController.State.Play, game.Controller.GameState);
+        Assert.True(game.Shows(game.UI.ingameScreen));
     }
 
     [Fact]
@@ -127,12 +137,5 @@ public class ScreenFlowTests
         game.Press(game.Screens.Win.Home);
         Assert.True(game.Shows(game.UI.songScreen));
         Assert.Equal(before, GameData.Instance.SoftCurrency);
-    }
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var p = t; p != null; p = p.parent)
-            if (p == root) return true;
-        return false;
     }
 }
