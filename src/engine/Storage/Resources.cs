@@ -3,13 +3,16 @@ namespace TempoRoad.Engine;
 /// <summary>
 /// Shipped assets loaded by name from the Resources folder: text assets (.txt, .json, .bytes) and
 /// typed assets read from .json. Loaded assets are shared: each (name, type) is read once.
-/// Assets registered in code come first. Failures log one line and give null, never throw.
+/// Assets registered in code come first. Failures give null, never throw, and log one line; a
+/// missing or broken file met again (a service re-reading its settings on every use) is not logged
+/// again until the assets are unloaded or the engine boots anew.
 /// </summary>
 public static class Resources
 {
     private static readonly object gate = new();
     private static readonly Dictionary<(string Name, Type Type), object> cache = new();
     private static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> told = new(StringComparer.Ordinal);
     private static readonly string[] TextExtensions = [".txt", ".json", ".bytes"];
 
     /// <summary>The folder assets are read from: the Resources folder of the shipped assets.</summary>
@@ -49,7 +52,11 @@ public static class Resources
     /// <summary>Forgets loaded assets, so the next load reads the files again.</summary>
     public static void UnloadUnusedAssets()
     {
-        lock (gate) cache.Clear();
+        lock (gate)
+        {
+            cache.Clear();
+            told.Clear();
+        }
     }
 
     internal static void Reset(EngineOptions options)
@@ -58,6 +65,7 @@ public static class Resources
         {
             cache.Clear();
             registered.Clear();
+            told.Clear();
             RootPath = Path.Combine(Application.dataPath, "Resources");
         }
     }
@@ -93,11 +101,11 @@ public static class Resources
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"Resource file {path} could not be read: {e.Message}");
+                TellError($"Resource file {path} could not be read: {e.Message}");
                 return null;
             }
         }
-        Debug.LogWarning($"Resource \"{name}\" not found: looked for {string.Join(", ", looked)}");
+        TellWarning($"Resource \"{name}\" not found: looked for {string.Join(", ", looked)}");
         return null;
     }
 
@@ -106,13 +114,23 @@ public static class Resources
         try
         {
             var asset = JsonUtility.FromJson(json, type);
-            if (asset == null) Debug.LogError($"Resource {source} holds no {type.Name} (the text is empty or null)");
+            if (asset == null) TellError($"Resource {source} holds no {type.Name} (the text is empty or null)");
             return asset;
         }
         catch (Exception e) when (e is JsonFormatException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Debug.LogError($"Resource {source} could not be read as {type.Name}: {e.Message}");
+            TellError($"Resource {source} could not be read as {type.Name}: {e.Message}");
             return null;
         }
+    }
+
+    private static void TellError(string message)
+    {
+        lock (gate) if (told.Add(message)) Debug.LogError(message);
+    }
+
+    private static void TellWarning(string message)
+    {
+        lock (gate) if (told.Add(message)) Debug.LogWarning(message);
     }
 }
