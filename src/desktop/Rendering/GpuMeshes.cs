@@ -26,18 +26,23 @@ internal sealed class GpuMeshes : IDisposable
 
     public Mesh this[ShapeKind kind] => byKind[(int)kind];
 
+    /// <summary>Uploads the triangles indexed, so each shared corner is shaded once.</summary>
     private static unsafe Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh(data.VertexCount, data.VertexCount / 3);
+        var indexed = IndexedMesh.From(data);
+        var mesh = new Mesh(indexed.positions.Count, indexed.indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
+        mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
-        for (int i = 0; i < data.VertexCount; i++)
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < indexed.positions.Count; i++)
         {
-            v[i] = data.positions[i];
-            n[i] = data.normals[i];
+            v[i] = indexed.positions[i];
+            n[i] = indexed.normals[i];
         }
+        for (int i = 0; i < indexed.indices.Count; i++) idx[i] = indexed.indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -5,29 +5,39 @@ using EColor = TempoRoad.Engine.Color;
 
 namespace TempoRoad.Desktop;
 
-/// <summary>The lit shape program with its per-frame light and fog, and one material that carries the colour.</summary>
+/// <summary>
+/// The lit shape program with its per-frame light and fog. Shapes are gathered per primitive kind
+/// and drawn in one instanced call per kind, each instance's colour packed into its matrix.
+/// </summary>
 internal sealed unsafe class LitMaterial : IDisposable
 {
+    private const float EmissiveFlag = 2f;
     private readonly Shader shader;
     private Material material;
-    private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, emissiveLoc;
-    private float currentEmissive = -1f;
+    private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc;
+    private readonly Matrix4x4[][] batches;
+    private readonly int[] counts;
 
     public LitMaterial()
     {
         shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        // The library feeds instance matrices to the attribute named in the model-matrix slot.
+        if (shader.Locs != null) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         sunDirLoc = Raylib.GetShaderLocation(shader, "sunDir");
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogParamsLoc = Raylib.GetShaderLocation(shader, "fogParams");
-        emissiveLoc = Raylib.GetShaderLocation(shader, "emissive");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        int kinds = Enum.GetValues<ShapeKind>().Length;
+        batches = new Matrix4x4[kinds][];
+        counts = new int[kinds];
+        for (int i = 0; i < kinds; i++) batches[i] = new Matrix4x4[64];
     }
 
-    public bool IsValid => Raylib.IsShaderValid(shader);
+    public bool IsValid => Raylib.IsShaderValid(shader) && shader.Locs != null && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
 
     /// <summary>Light and fog of this frame, in the library's space.</summary>
     public void BeginFrame(Vector3 eyeMirrored)
@@ -40,19 +50,37 @@ internal sealed unsafe class LitMaterial : IDisposable
         Raylib.SetShaderValue(shader, fogColorLoc, ColorConvert.Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
         var fog = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(shader, fogParamsLoc, fog, ShaderUniformDataType.Vec3);
-        currentEmissive = -1f;
     }
 
-    public void Draw(in Mesh mesh, in Matrix4x4 gameWorld, in EColor color, bool emissive)
+    /// <summary>Queues one shape; drawn by the next <see cref="Flush"/>.</summary>
+    public void Add(ShapeKind kind, in Matrix4x4 gameWorld, in EColor color, bool emissive)
     {
-        float e = emissive ? 1f : 0f;
-        if (e != currentEmissive)
+        int k = (int)kind;
+        ref var batch = ref batches[k];
+        if (counts[k] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
+        batch[counts[k]++] = Pack(gameWorld, color, emissive);
+    }
+
+    /// <summary>The library's instance matrix with the colour in its bottom row.</summary>
+    internal static Matrix4x4 Pack(in Matrix4x4 gameWorld, in EColor color, bool emissive)
+    {
+        var m = SpaceMirror.ModelMatrix(gameWorld);
+        m.M41 = color.r;
+        m.M42 = color.g;
+        m.M43 = color.b;
+        m.M44 = Math.Clamp(color.a, 0f, 1f) + (emissive ? EmissiveFlag : 0f);
+        return m;
+    }
+
+    /// <summary>Draws everything queued, one call per primitive kind, and empties the queues.</summary>
+    public void Flush(GpuMeshes meshes)
+    {
+        for (int k = 0; k < counts.Length; k++)
         {
-            Raylib.SetShaderValue(shader, emissiveLoc, e, ShaderUniformDataType.Float);
-            currentEmissive = e;
+            if (counts[k] == 0) continue;
+            Raylib.DrawMeshInstanced(meshes[(ShapeKind)k], material, batches[k], counts[k]);
+            counts[k] = 0;
         }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToBytes(color);
-        Raylib.DrawMesh(mesh, material, SpaceMirror.ModelMatrix(gameWorld));
     }
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;

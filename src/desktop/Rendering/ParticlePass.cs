@@ -19,7 +19,6 @@ internal sealed class ParticlePass
     {
         SceneWalker.CollectActive(effects);
         if (effects.Count == 0) return;
-        var cube = meshes[ShapeKind.Box];
         // Sparks add light to what lies behind them instead of veiling it.
         Raylib.BeginBlendMode(BlendMode.Additive);
         for (int e = 0; e < effects.Count; e++)
@@ -38,9 +37,10 @@ internal sealed class ParticlePass
                 var c = fx.color;
                 // Full strength for most of the burst, then a quick fade, so sparks read as light.
                 float fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-                lit.Draw(cube, world, new EColor(c.r, c.g, c.b, c.a * fade), emissive: true);
+                lit.Add(ShapeKind.Box, world, new EColor(c.r, c.g, c.b, c.a * fade), emissive: true);
             }
         }
+        lit.Flush(meshes);
         Raylib.EndBlendMode();
         effects.Clear();
     }

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TrailPass trails = new();
     private readonly ParticlePass particles = new();
     private readonly List<int> translucent = new(64);
+    private readonly List<int> inverted = new(8);
     private ViewFrustum frustum;
 
     public bool ShadersValid => lit.IsValid && sky.IsValid;
@@ -59,11 +60,14 @@ internal sealed class SceneRenderer : IDisposable
 
         lit.BeginFrame(SpaceMirror.Point(eye));
         DrawOpaque();
+        lit.Flush(meshes);
+        if (inverted.Count > 0) DrawInverted();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawShadows();
         DrawTranslucent();
+        lit.Flush(meshes);
         Rlgl.DrawRenderBatchActive();
         trails.Draw(eye);
         particles.Draw(meshes, lit);
@@ -86,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOpaque()
     {
         translucent.Clear();
+        inverted.Clear();
         int drawn = 0;
         var shapes = ShapeRenderer.active;
         for (int i = 0, n = shapes.Count; i < n; i++)
@@ -93,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
             var s = shapes[i];
             if (!s.visible || !s.enabled || s.color.a <= 0f) continue;
             if (s.color.a < 0.999f) { translucent.Add(i); continue; }
-            if (DrawShape(s)) drawn++;
+            if (QueueShape(s, i)) drawn++;
         }
         DrawnShapes = drawn;
     }
@@ -102,21 +107,32 @@ internal sealed class SceneRenderer : IDisposable
     {
         var shapes = ShapeRenderer.active;
         for (int i = 0; i < translucent.Count; i++)
-            if (DrawShape(shapes[translucent[i]])) DrawnShapes++;
+            if (QueueShape(shapes[translucent[i]], -1)) DrawnShapes++;
     }
 
-    private bool DrawShape(ShapeRenderer s)
+    // A negative scale turns the faces inside out: those shapes are drawn apart, on both sides.
+    private void DrawInverted()
+    {
+        var shapes = ShapeRenderer.active;
+        for (int i = 0; i < inverted.Count; i++)
+        {
+            var s = shapes[inverted[i]];
+            lit.Add(s.shape, s.GetWorldMatrix(), s.color, s.emissive);
+        }
+        Rlgl.DisableBackfaceCulling();
+        lit.Flush(meshes);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private bool QueueShape(ShapeRenderer s, int opaqueIndex)
     {
         var world = s.GetWorldMatrix();
         var center = world.Translation;
         float radius = 0.5f * MathF.Sqrt(RowLengthSquared(world.M11, world.M12, world.M13)
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!frustum.Sees(center, radius)) return false;
-        // A negative scale turns the faces inside out; show both sides rather than lose them.
-        bool inverted = world.GetDeterminant() < 0f;
-        if (inverted) Rlgl.DisableBackfaceCulling();
-        lit.Draw(meshes[s.shape], world, s.color, s.emissive);
-        if (inverted) Rlgl.EnableBackfaceCulling();
+        if (opaqueIndex >= 0 && world.GetDeterminant() < 0f) { inverted.Add(opaqueIndex); return true; }
+        lit.Add(s.shape, world, s.color, s.emissive);
         return true;
     }
 
@@ -139,7 +155,7 @@ internal sealed class SceneRenderer : IDisposable
             float size = rig.height * rig.transform.lossyScale.Y * 0.5f * (1f - Math.Clamp(height / 3f, 0f, 0.7f));
             var world = Matrix4x4.CreateScale(size, 0.002f, size * 0.8f) * Matrix4x4.CreateTranslation(p.X, ground + 0.012f, p.Z);
             if (!frustum.Sees(world.Translation, size)) continue;
-            lit.Draw(meshes[ShapeKind.Cylinder], world, shade, emissive: true);
+            lit.Add(ShapeKind.Cylinder, world, shade, emissive: true);
         }
     }
 

@@ -3,20 +3,37 @@ namespace TempoRoad.Desktop;
 /// <summary>GLSL 330 programs: lit shapes with fog, and the procedural sky.</summary>
 internal static class ShaderSources
 {
+    // One draw per primitive kind: each instance's matrix carries its colour in the bottom row
+    // (always 0 0 0 1 for the affine transforms of a scene), alpha raised by 2 for unlit shapes.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragEmissive;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            float emissive = step(1.5, tint.a);
+            fragColor = vec4(tint.rgb, tint.a - 2.0 * emissive);
+            fragEmissive = emissive;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // For rotation times scale, the inverse transpose is the matrix over the squared scales:
+            // far cheaper than an inverse per vertex, and right but for shear.
+            mat3 r = mat3(m);
+            vec3 scale2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = r * (vertexNormal / max(scale2, vec3(1e-12)));
+            gl_Position = mvp * world;
         }
         """;
 
@@ -25,14 +42,14 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
+        in float fragEmissive;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform float emissive;
         out vec4 finalColor;
         void main()
         {
@@ -42,11 +59,11 @@ internal static class ShaderSources
             vec3 light = ambient * hemi + sunColor * sun;
             vec3 toEye = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
-            vec3 lit = colDiffuse.rgb * light + rim * ambient;
-            vec3 rgb = mix(lit, colDiffuse.rgb, emissive);
+            vec3 lit = fragColor.rgb * light + rim * ambient;
+            vec3 rgb = mix(lit, fragColor.rgb, fragEmissive);
             float d = length(viewPos - fragPosition);
             float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, f), colDiffuse.a);
+            finalColor = vec4(mix(rgb, fogColor, f), fragColor.a);
         }
         """;
 
