@@ -47,20 +47,22 @@ public class ScreenShotTests
             game.SetGameState(GameController.State.Start);
             Save(host, ui.mainMenu, "2-main-menu.png", shots);
 
+            // Shot early in the run: the character does not steer here and would soon meet an obstacle.
             game.SetGameState(GameController.State.Play);
             game.AddCurrency(12);
-            Run(host, 40);
-            Save(host, ui.ingameScreen, "3-in-game.png", shots);
+            Run(host, 12);
+            Assert.Equal(GameController.State.Play, game.GameState);
+            Save(host, ui.ingameScreen, "3-in-game.png", shots, settleFrames: 1);
 
             game.SetGameState(GameController.State.Win);
             Save(host, ui.winScreen, "4-win.png", shots);
 
             game.SetGameState(GameController.State.Start);
             game.SetGameState(GameController.State.Play);
-            Run(host, 20);
+            Run(host, 10);
             game.SetGameState(GameController.State.Fail);
-            Run(host, 100);
-            Save(host, ui.failScreen, "5-fail.png", shots);
+            // The countdown runs in real time, and software drawing makes frames slow.
+            Save(host, ui.failScreen, "5-fail.png", shots, settleFrames: 8);
 
             GameData.Instance.ChangeMusic(); // one switch off, to show both looks
             ui.GoSettings();
@@ -70,9 +72,9 @@ public class ScreenShotTests
         }
     }
 
-    private static void Save(DesktopHost host, Window window, string name, List<string> shots)
+    private static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
     {
-        Run(host, 20);
+        Run(host, settleFrames);
         Assert.Equal(1f, window.alpha);
         string path = Path.Combine(OutputDir, name);
         host.RequestScreenshot(path);

@@ -16,7 +16,7 @@ public sealed class MainMenuWindow
         var root = w.Window.transform;
 
         var top = UiKit.Panel("TopShade", root, Palette.Shade);
-        top.SetRect(0, 0, 1080, 520);
+        top.SetRect(0, 0, 1080, 480);
 
         UiKit.BalancePill(root, 640, 96, 256, 96);
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
@@ -28,16 +28,17 @@ public sealed class MainMenuWindow
         songName.SetRect(60, 346, 960, 110);
         songName.gameObject.AddComponent<CurrentSongLabel>().label = songName;
 
+        // Below the character, so the road ahead stays in view.
         var bottom = UiKit.Panel("BottomShade", root, Palette.Shade, UIShape.RoundedRectangle, 60);
-        bottom.SetRect(140, 1330, 800, 330);
+        bottom.SetRect(110, 1560, 860, 200);
         var play = UiKit.Icon("Play", bottom.transform, "play", Palette.Accent);
-        play.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-60, 34), new Vector2(60, 154));
+        play.SetRect(50, 40, 120, 120);
         var invite = UiKit.Text("TapToRun", bottom.transform, "TAP TO RUN", 96, Palette.Ink);
-        invite.SetAnchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 166), new Vector2(0, 276));
+        invite.Stretch(190, 0, 40, 0);
         var pulse = invite.gameObject.AddComponent<Pulse>();
         pulse.label = invite;
         var hint = UiKit.Text("Hint", root, "then drag left and right to steer", 40, Palette.MutedInk);
-        hint.SetRect(60, 1680, 960, 60);
+        hint.SetRect(60, 1780, 960, 60);
         return w;
     }
 }
