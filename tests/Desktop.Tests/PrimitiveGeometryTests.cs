@@ -62,4 +62,33 @@ public class PrimitiveGeometryTests
         Assert.Contains(quad.normals, n => n.Z > 0.99f);
         Assert.Contains(quad.normals, n => n.Z < -0.99f);
     }
+
+    [Fact]
+    public void Indexing_merges_shared_corners_and_keeps_every_triangle()
+    {
+        var box = IndexedMesh.From(PrimitiveGeometry.Box());
+        Assert.Equal(24, box.positions.Count); // four corners per face: faces keep their own normals
+        Assert.Equal(36, box.indices.Count);
+        var flat = PrimitiveGeometry.Sphere();
+        var sphere = IndexedMesh.From(flat);
+        Assert.Equal(flat.VertexCount, sphere.indices.Count);
+        Assert.True(sphere.positions.Count * 4 < flat.VertexCount);
+        for (int i = 0; i < sphere.indices.Count; i++)
+            Assert.Equal(flat.positions[i], sphere.positions[sphere.indices[i]]);
+    }
+
+    [Fact]
+    public void An_instance_carries_its_colour_beside_an_untouched_transform()
+    {
+        var world = Matrix4x4.CreateScale(2, 3, 4) * Matrix4x4.CreateFromYawPitchRoll(0.5f, 0.2f, 0f) * Matrix4x4.CreateTranslation(1, 2, 3);
+        var color = new TempoRoad.Engine.Color(0.25f, 0.5f, 0.75f, 0.6f);
+        var lit = LitMaterial.Pack(world, color, emissive: false);
+        var unlit = LitMaterial.Pack(world, color, emissive: true);
+        Assert.Equal(new Vector4(0.25f, 0.5f, 0.75f, 0.6f), new Vector4(lit.M41, lit.M42, lit.M43, lit.M44));
+        Assert.Equal(2.6f, unlit.M44, 5);
+        var plain = SpaceMirror.ModelMatrix(world);
+        Assert.Equal(new Vector4(0, 0, 0, 1), new Vector4(plain.M41, plain.M42, plain.M43, plain.M44));
+        plain.M41 = lit.M41; plain.M42 = lit.M42; plain.M43 = lit.M43; plain.M44 = lit.M44;
+        Assert.Equal(plain, lit);
+    }
 }
