@@ -75,7 +75,12 @@ public sealed partial class Bootstrap : Behaviour
             Debug.LogError($"{SwitchFileName} is not valid JSON, every service stays switched on: {e.Message}");
             return new ServiceConfigurations();
         }
-        if (parsed == null) return new ServiceConfigurations();
+        if (parsed == null)
+        {
+            // An empty file (or the bare literal null) is no switch file at all, but it was shipped as one.
+            Debug.LogError($"{SwitchFileName} is not valid JSON, every service stays switched on: the text holds no object");
+            return new ServiceConfigurations();
+        }
         parsed.configs ??= Array.Empty<ServiceConfiguration>();
         return parsed;
     }
