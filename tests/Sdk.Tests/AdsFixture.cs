@@ -23,6 +23,12 @@ internal sealed class RecordingAnalytics : IAnalytics
     public IReadOnlyList<string> Names => Events.Select(e => e.Name).ToList();
 }
 
+/// <summary>The first SDK logger of an ads run: what the units write through it goes on to the engine's log under the SDK switch.</summary>
+internal sealed class ForwardingDebug : IDebug
+{
+    public void WriteLog(string s, LogType type = LogType.Log) => Development.Log(s, type);
+}
+
 /// <summary>
 /// A run of the SDK with the ad service switched on, on the manual clock: an "ironsource" asset with a
 /// secret key, the ad network's settings, two recording analytics back-ends after Firebase's, and the
@@ -74,6 +80,8 @@ internal sealed class AdsRun : IDisposable
         network?.Invoke(Settings);
         Resources.Register(AdNetworkSettings.ResourceName, Settings);
         Sdk.Wake();
+        // Ahead of any on-screen log display, so the units' lines land in the captured log.
+        Bootstrap.Instance.m_Services.Insert(0, new ForwardingDebug());
         First = Bootstrap.Instance.AddService<RecordingAnalytics>();
         Second = Bootstrap.Instance.AddService<RecordingAnalytics>();
         if (start) Host.Step();

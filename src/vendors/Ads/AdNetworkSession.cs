@@ -165,7 +165,7 @@ internal sealed partial class AdNetworkSession
         {
             workerChain = workerChain.ContinueWith(_ =>
             {
-                Interlocked.Increment(ref workerRaises);
+                if (!run.IsMainThread) Interlocked.Increment(ref workerRaises);
                 callbacks.Add(frame, callback);
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
