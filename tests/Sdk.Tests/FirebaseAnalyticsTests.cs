@@ -44,7 +44,8 @@ public class FirebaseAnalyticsTests
         analytics.LogEvent("LevelStart");
         Assert.Equal([new RecordedParameter("NetworkReachability", "string", Lan)], RecordedEvents.Event("LevelStart").Parameters);
         Assert.Equal(["fb_analytics_initialize", "LevelStart"], RecordedEvents.Events().Select(e => e.Name));
-        Assert.Equal(1, run.Log.Count("[Firebase Analytics]: Available"));
+        // Remote configuration, the other Firebase service, writes the same line.
+        Assert.Equal(2, run.Log.Count("[Firebase Analytics]: Available"));
         Assert.Equal(1, run.Log.Count("Enabling FIREBASE ANALYTIC."));
         Assert.Empty(run.Log.OfType(LogType.Error));
     }
@@ -149,9 +150,9 @@ public class FirebaseAnalyticsTests
 
         Assert.Equal(ServiceStatus.Unvailable, analytics.GetStatus());
         Assert.False(analytics.Enable);
-        Assert.Equal([analytics], observer.Seen);
-        Assert.Contains("Could not resolve all Firebase dependencies: " + reported, run.Log.OfType(LogType.Error));
-        Assert.Equal(1, run.Log.Count("[Firebase Analytics]: " + reported));
+        Assert.Equal([analytics], observer.Seen.Where(s => s is FirebaseAnalyticsService));
+        Assert.Contains("[Error] Could not resolve all Firebase dependencies: " + reported, Bootstrap.GetService<Quilmark.OrbelSDK.Samples.LogDisplay>()!.Text);
+        Assert.Equal(2, run.Log.Count("[Firebase Analytics]: " + reported));
         analytics.LogEvent("LevelFail");
         Assert.Empty(RecordedEvents.Events());
         Assert.Equal(0, Preferences.GetInt(FirebaseAnalyticsService.quilmarkSession));

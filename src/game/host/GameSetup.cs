@@ -10,6 +10,7 @@ public static class GameSetup
     {
         SceneManager.Register(LoaderScene.Name, LoaderScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(SamplesScene.Name, SamplesScene.Build);
         Bootstrap.MainAssembly = typeof(GameSetup).Assembly;
         SongCatalogue.ClipResolver = ResolveClip;
     }

@@ -11,5 +11,6 @@ public static class LoaderScene
     {
         new GameObject("Bootstrap").AddComponent<Bootstrap>();
         new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        Quilmark.OrbelSDK.Samples.LogConsole.Attach();
     }
 }

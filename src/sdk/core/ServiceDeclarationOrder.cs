@@ -28,6 +28,8 @@ internal static class ServiceDeclarationOrder
         "AppsflyerIosService",
         "AppsflyerMacService",
         "AppsflyerWindowsService",
+        "AppsflyerLinuxPlayerService",
+        "AppsflyerWindowsPlayerService",
         "CountlyService",
         "IronSourceInterstitial",
         "IronSourceRewardedVideo",

@@ -21,7 +21,8 @@ internal sealed class SdkRun : IDisposable
         RuntimePlatform platform = RuntimePlatform.LinuxPlayer,
         NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
         bool developmentBuild = false,
-        bool testPackagesOff = true)
+        bool testPackagesOff = true,
+        bool remoteConfigAsset = true)
     {
         ownsDataPath = dataPath == null;
         ownsAssetsPath = assetsPath == null;
@@ -40,6 +41,8 @@ internal sealed class SdkRun : IDisposable
             DevelopmentBuild = developmentBuild,
         });
         if (testPackagesOff) SwitchFile();
+        // Remote configuration shares the Firebase package; without an asset it would add its error line to every run.
+        if (remoteConfigAsset) Resources.Register("FirebaseRemoteConfig", new Quilmark.OrbelSDK.Firebase.RemoteConfig());
     }
 
     /// <summary>The repository's shipped assets folder.</summary>

@@ -14,5 +14,9 @@ internal static class TestPackages
     /// <summary>The ad service's own package: off unless a test is about adverts, since it needs its asset.</summary>
     public const string IronSource = "QuilmarkIronSource";
 
-    public static readonly string[] All = [Order, Platform, Startup, Switch, Failing, IronSource];
+    /// <summary>The Countly and attribution back-ends: off unless a test is about them, since each needs its asset.</summary>
+    public const string Countly = "QuilmarkCountly";
+    public const string Appsflyers = "QuilmarkAppsflyers";
+
+    public static readonly string[] All = [Order, Platform, Startup, Switch, Failing, IronSource, Countly, Appsflyers];
 }

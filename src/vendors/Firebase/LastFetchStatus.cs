@@ -1,0 +1,8 @@
+namespace TempoRoad.Vendors.Firebase;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
