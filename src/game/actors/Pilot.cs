@@ -29,7 +29,7 @@ public sealed class Pilot : Behaviour
     {
         var pilot = host.GetComponent<Pilot>() ?? host.AddComponent<Pilot>();
         pilot.Reporter = reporter;
-        pilot.Windows.Attach(reporter);
+        pilot.Windows.Attach(reporter, pilot.Steering);
         return pilot;
     }
 

@@ -6,8 +6,9 @@ namespace TempoRoad.Game;
 /// How the pilot gets through the windows, pressing their buttons only: the song list, the win and
 /// fail windows and any advert above them. Its choices follow fixed turns (no randomness of its own),
 /// so a seeded run is repeatable and a long run goes through every flow: ×5 whenever a video can be
-/// had, a rewarded continue on every other fail, the win window's two ways on in turn, retry and home
-/// in turn after a fail, and now and then a locked song unlocked through a video.
+/// had, a rewarded continue on every other fail, the win window's three ways on in turn (one of them
+/// unlocking the next rewarded song through a video), retry and home in turn after a fail, and now and
+/// then a locked song of the list unlocked through a video.
 /// </summary>
 public sealed class PilotWindows
 {
@@ -17,19 +18,31 @@ public sealed class PilotWindows
     public int FramesToWaitForAdvert = 240;
     /// <summary>Every this many song-list visits a locked song is unlocked, when a video can be had.</summary>
     public int UnlockEvery = 3;
+    /// <summary>Every this many levels the pilot runs into a hostage once, on purpose, so the fail window is used; 0 never.</summary>
+    public int FailOnPurposeEvery = 5;
 
     private readonly PilotFinger finger = new();
     private LevelReporter? reporter;
+    private PilotSteering? steering;
     private UIController? noted;
+    private GameController? watched;
+    private int levelsStarted;
+    private bool failingOnPurpose;
     private int framesOnScreen;
     private Window? lastWindow;
     private bool advertWasOpen;
     private int waitingForAdvert;
+    private int waitingForVideo;
     private bool x5Asked;
+    private bool rewardedSongAsked;
     private bool continueAsked;
     private int wins, fails, listVisits;
 
-    public void Attach(LevelReporter? levelReporter) => reporter = levelReporter;
+    public void Attach(LevelReporter? levelReporter, PilotSteering? pilotSteering)
+    {
+        reporter = levelReporter;
+        steering = pilotSteering;
+    }
 
     /// <summary>
     /// One frame of window handling; true when the pilot must leave the play area alone this frame
@@ -40,6 +53,7 @@ public sealed class PilotWindows
         var ui = UIController.instance;
         if (ui == null || !ui.IsAlive) return false;
         NoteTimesFiveRewards(ui);
+        WatchLevels();
         if (finger.Busy) { finger.Tick(); return true; }
         if (HandleAdvert()) return true;
 
@@ -58,7 +72,8 @@ public sealed class PilotWindows
     private void OnWindowShown(UIController ui, Window? window)
     {
         waitingForAdvert = 0;
-        if (window == ui.winScreen) { x5Asked = false; wins++; }
+        waitingForVideo = 0;
+        if (window == ui.winScreen) { x5Asked = false; rewardedSongAsked = false; wins++; }
         if (window == ui.failScreen) { continueAsked = false; fails++; }
         if (window == ui.songScreen) listVisits++;
     }
@@ -73,6 +88,31 @@ public sealed class PilotWindows
     }
 
     private void OnTimesFive() => reporter?.NoteRewardedX5();
+
+    private void WatchLevels()
+    {
+        var game = GameController.Instance;
+        if (game == null || game == watched) return;
+        if (watched != null && watched.IsAlive) watched.StateEntered -= OnStateEntered;
+        watched = game;
+        game.StateEntered += OnStateEntered;
+    }
+
+    // A level meant to fail seeks the hostages until it has failed; what follows is played to win.
+    private void OnStateEntered(GameController.State state)
+    {
+        if (steering == null || FailOnPurposeEvery <= 0) return;
+        if (state == GameController.State.Start && ++levelsStarted % FailOnPurposeEvery == 0)
+        {
+            failingOnPurpose = true;
+            steering.SeekHostages = true;
+        }
+        else if (state == GameController.State.Fail && failingOnPurpose)
+        {
+            failingOnPurpose = false;
+            steering.SeekHostages = false;
+        }
+    }
 
     /// <summary>Watches an open advert to its end (a rewarded video pays only then) and closes it.</summary>
     private bool HandleAdvert()
@@ -129,7 +169,21 @@ public sealed class PilotWindows
             return true;
         }
         if (waitingForAdvert > 0 && ++waitingForAdvert < FramesToWaitForAdvert) return true;
-        Tap(wins % 2 == 0 ? win.NextFreeSong.button : win.Next);
+        // The three ways on in turn: the next rewarded song (unlocked through a video when locked),
+        // the next song of the catalogue, and the next free song (which may bring an interstitial).
+        int turn = wins % 3;
+        var rewarded = win.NextRewardedSong;
+        bool needsVideo = rewarded.IsShowingLockedSong;
+        // The video after a ×5 takes a moment to load again; it is worth waiting for.
+        if (turn == 0 && !rewardedSongAsked && needsVideo && !VideoReady && ++waitingForVideo < FramesToWaitForAdvert) return true;
+        if (turn == 0 && !rewardedSongAsked && rewarded.button.IsInteractable && (!needsVideo || VideoReady))
+        {
+            rewardedSongAsked = true;
+            if (needsVideo) waitingForAdvert = 1;
+            Tap(rewarded.button);
+            return true;
+        }
+        Tap(turn == 1 ? win.Next : win.NextFreeSong.button);
         return true;
     }
 
