@@ -100,8 +100,9 @@ public sealed partial class Obstacle : Behaviour
 
     protected override void FixedUpdate()
     {
-        var game = GameController.Instance;
-        var state = game.GameState;
+        // A pick-up has no body to run, clamp or turn solid.
+        if (selfRigid == null && !isRunning && !isLast) return;
+        var state = GameController.Instance.GameState;
         var config = GameConfig.Instance;
         var player = PlayerController.instance;
         float playerZ = player.playerTransform.position.Z;
@@ -129,9 +130,13 @@ public sealed partial class Obstacle : Behaviour
             selfCollid.isTrigger = false;
     }
 
+    /// <summary>
+    /// A pick-up collected. Only pick-ups answer: the engine also tells a touch of a pick-up (or of a
+    /// shooter's zone) to the body that carries it, and that obstacle must not count it again.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(PlayerTag) || GameController.Instance.GameState != GameController.State.Play) return;
+        if (!IsPickup || !other.CompareTag(PlayerTag) || GameController.Instance.GameState != GameController.State.Play) return;
         if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
         var player = PlayerController.instance;
         player.coinSource.Play();

@@ -16,6 +16,9 @@ public sealed class RocketObstacle : Behaviour
     public Obstacle? boss;
     public float startTime;
 
+    /// <summary>Rockets started since the program began (figures).</summary>
+    public static int CreatedCount { get; private set; }
+
     /// <summary>The rockets in flight (the pilot looks at them; no allocation to read).</summary>
     public static IReadOnlyList<RocketObstacle> Live => live;
 
@@ -26,6 +29,7 @@ public sealed class RocketObstacle : Behaviour
     protected override void Start()
     {
         startTime = Time.time;
+        CreatedCount++;
         Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
             .Subscribe(this, static (_, rocket) => rocket.UpdateSound())
             .RegisterTo(destroyCancellationToken);

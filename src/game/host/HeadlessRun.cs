@@ -12,19 +12,23 @@ public static class HeadlessRun
         Engine.Boot(EngineSetup.ToEngineOptions(o, new ManualClock(), null));
         using var log = EngineSetup.AddLogSinks(o);
         var session = new GameSession(o, Console.Out);
+        var measure = o.Measure ? new PlayMeasure(session.Reporter) : null;
         try
         {
             SceneManager.LoadScene(o.Scene);
             long frame = 0;
             while (!session.Finished && !Application.QuitRequested)
             {
+                measure?.BeforeFrame();
                 Engine.Step(FrameSeconds);
+                measure?.AfterFrame();
                 session.AfterFrame();
                 frame++;
                 if (o.Frames > 0 && frame >= o.Frames) break;
                 if (o.Frames == 0 && o.Levels == 0 && !o.Autoplay) break; // nothing asked: one frame shows the scene builds
             }
             session.End();
+            measure?.Report(Console.Out);
             return 0;
         }
         finally { Engine.Shutdown(); }

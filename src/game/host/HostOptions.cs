@@ -20,6 +20,7 @@ public sealed class HostOptions
     public int Frames;
     public bool Help;
     public bool FastSaves;
+    public bool Measure;
     public bool ReportSaves;
 
     public const string Usage = """
@@ -39,6 +40,7 @@ public sealed class HostOptions
           --screenshot FILE   save a PNG of the window after --frames frames, then exit
           --frames N          run N frames, then exit (0: until the window closes / the levels are done)
           --fast-saves        do not flush saved data to the disk (benchmarks only)
+          --measure           headless: after the levels, one JSON line of speed and allocation figures
           --report-saves      print the balance read at start, then one line per balance saved to disk (crash tests)
           --help              this text
         """;
@@ -67,6 +69,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Path.GetFullPath(Next()); break;
                 case "--frames": o.Frames = Math.Max(0, NextInt()); break;
                 case "--fast-saves": o.FastSaves = true; break;
+                case "--measure": o.Measure = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option {a} (see --help)");

@@ -28,11 +28,13 @@ public static class LevelSceneContent
         view.farClipPlane = 160f;
         camera.AddComponent<CameraController>().camDistance = LevelTuning.CamDistance;
 
+        // The pools live on the road root itself: pooled objects are then always children of the
+        // road, and lending one out or taking it back needs no change of parent.
         var roadRoot = new GameObject("RoadRoot");
 
         var road = new GameObject("RoadManager").AddComponent<RoadManager>();
         road.RoadBlockTemplates = RoadTileTemplates.All();
-        road.roadBlocksPool = new GameObject("RoadBlocksPool").AddComponent<ObjectPool>();
+        road.roadBlocksPool = roadRoot.AddComponent<ObjectPool>();
         road.roadRoot = roadRoot.transform;
         road.distanceAhead = LevelTuning.DistanceAhead;
         road.distancePast = LevelTuning.DistancePast;
@@ -45,7 +47,19 @@ public static class LevelSceneContent
         obstacles.ObstacleShootTemplate = ShooterTemplates.Shooter(rocket);
         obstacles.ObstacleBossShootTemplate = ShooterTemplates.Boss(rocket);
         obstacles.ObstacleHostageTemplates = HostageTemplates.All();
-        obstacles.ObstaclesPool = new GameObject("ObstaclesPool").AddComponent<ObjectPool>();
+        obstacles.ObstaclesPool = roadRoot.AddComponent<ObjectPool>();
         obstacles.roadRoot = roadRoot;
+        Prewarm(road, obstacles);
+    }
+
+    private static void Prewarm(RoadManager road, ObstacleManager obstacles)
+    {
+        foreach (var tile in road.RoadBlockTemplates) road.roadBlocksPool.Prewarm(tile, LevelTuning.PrewarmTilesPerTemplate);
+        var pool = obstacles.ObstaclesPool;
+        foreach (var template in obstacles.ObstacleTemplates) pool.Prewarm(template, LevelTuning.PrewarmPerOrdinaryTemplate);
+        foreach (var template in obstacles.ObstacleHostageTemplates) pool.Prewarm(template, LevelTuning.PrewarmPerHostageTemplate);
+        pool.Prewarm(obstacles.ObstacleTemplateDouble, LevelTuning.PrewarmDoubles);
+        pool.Prewarm(obstacles.ObstacleShootTemplate, LevelTuning.PrewarmShooters);
+        pool.Prewarm(obstacles.ObstacleBossShootTemplate, LevelTuning.PrewarmBosses);
     }
 }

@@ -64,6 +64,15 @@ public static class LevelTuning
     public const float DistancePast = 100f;
     public const float StartBackwardOffset = 20f;
 
+    // Pools are filled when the scene is built with about as many of each template as a level
+    // ever has out at once, so play itself creates no obstacle and no tile.
+    public const int PrewarmTilesPerTemplate = 20;
+    public const int PrewarmPerOrdinaryTemplate = 18;
+    public const int PrewarmPerHostageTemplate = 16;
+    public const int PrewarmDoubles = 16;
+    public const int PrewarmShooters = 14;
+    public const int PrewarmBosses = 2;
+
     // Camera: behind and above the character, looking a little down the road.
     public const float CamDistance = 3.5f;
     public const float CameraHeight = 2.5f;

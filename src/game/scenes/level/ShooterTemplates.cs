@@ -38,16 +38,10 @@ public static class ShooterTemplates
         return root;
     }
 
-    /// <summary>
-    /// The trigger volume before the shooter (its +z faces the character). It has a kinematic body of
-    /// its own, so the character entering it is told to this trigger and not to the shooter's body.
-    /// </summary>
+    /// <summary>The trigger volume before the shooter (its +z faces the character), riding on the shooter's body.</summary>
     private static void Zone(GameObject root, Obstacle obstacle, Prefab rocket, float length, bool boss)
     {
         var zone = new GameObject(boss ? "BossTrigger" : "ShootTrigger", root.transform);
-        var body = zone.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(LevelTuning.ShootTriggerWidth, 3f, length);

@@ -34,8 +34,7 @@ public static class TemplateParts
 
     /// <summary>
     /// A row of coins in front of the obstacle (towards the character, which is the template's +z):
-    /// running down that lane collects them before the kick. Each coin has its own kinematic body, so
-    /// its touches are its own and not the carrying obstacle's.
+    /// running down that lane collects them before the kick. They ride on the carrier's body.
     /// </summary>
     public static void CoinRow(GameObject root, Obstacle carrier, int count, float firstDistance)
     {
@@ -50,9 +49,6 @@ public static class TemplateParts
 
     public static Obstacle Coin(GameObject coin)
     {
-        var body = coin.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
         var box = coin.AddComponent<BoxCollider>();
         box.size = LevelTuning.CoinBoxSize;
         box.isTrigger = true;
