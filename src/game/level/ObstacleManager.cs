@@ -137,5 +137,8 @@ public sealed partial class ObstacleManager : Behaviour
         if (notesData.Count > 1) notesData.RemoveAt(0);
     }
 
-    private static List<NoteData> GetNotesData(string fileName) => SongNotesLoader.Load(fileName);
+    /// <summary>Where the notes come from; tests hand in charts of their own.</summary>
+    internal Func<string, List<NoteData>> notesSource = SongNotesLoader.Load;
+
+    private List<NoteData> GetNotesData(string fileName) => notesSource(fileName);
 }
