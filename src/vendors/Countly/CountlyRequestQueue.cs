@@ -15,6 +15,7 @@ internal sealed class CountlyRequestQueue
     internal const string FileName = "request_queue.jsonl";
     private readonly List<CountlyStoredEvent> events = new();
     private readonly int limit;
+    private bool droppedBefore;
 
     internal CountlyRequestQueue(string folder, int storedRequestLimit)
     {
@@ -60,7 +61,11 @@ internal sealed class CountlyRequestQueue
     {
         var oldest = events[0];
         events.RemoveAt(0);
-        Debug.LogWarning($"[Countly] Stored request limit of {limit} reached: dropped the oldest event \"{oldest.Key}\"");
+        var line = $"[Countly] Stored request limit of {limit} reached: dropped the oldest event \"{oldest.Key}\"";
+        // A queue that never drains (no server set) drops one event per new one: only the first is a warning.
+        if (droppedBefore) Debug.Log(line);
+        else Debug.LogWarning(line + " (later drops are logged as information)");
+        droppedBefore = true;
     }
 
     private void Load()
