@@ -3,7 +3,14 @@ using BenchmarkDotNet.Running;
 using TempoRoad.Bench;
 
 // `--quick`: a plain stopwatch and allocation count over many frames (seconds, not minutes);
+// `--soak [levels] [seed]`: the pilot plays levels back to back and the counts that must stay flat are printed;
 // anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "--soak")
+{
+    int levels = args.Length > 1 ? int.Parse(args[1]) : 200;
+    int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
+    return SoakRun.Run(levels, seed);
+}
 if (args.Length > 0 && args[0] == "--quick")
 {
     using var host = FrameScene.Build(1000);
@@ -13,6 +20,7 @@ if (args.Length > 0 && args[0] == "--quick")
     double bytes = FrameScene.AllocatedBytesPerFrame(frames);
     watch.Stop();
     Console.WriteLine($"1000-object frame: {watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs per frame, {bytes:0.##} bytes allocated per frame ({frames} frames)");
-    return;
+    return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+return 0;
