@@ -138,7 +138,8 @@ public static class FirebaseRemoteConfig
         var window = TimeSpan.FromSeconds(Math.Max(0, settings.throttleWindowSeconds));
         while (s.RecentFetches.Count > 0 && now - s.RecentFetches.Peek() >= window) s.RecentFetches.Dequeue();
         if (s.RecentFetches.Count < Math.Max(0, settings.throttleLimit)) return null;
-        return s.RecentFetches.Peek() + window;
+        // With a limit of 0 nothing has been let through: the window starts now.
+        return (s.RecentFetches.Count > 0 ? s.RecentFetches.Peek() : now) + window;
     }
 
     private static void Succeed(State s, TaskCompletionSource done, DateTime at, List<KeyValuePair<string, string>>? values)

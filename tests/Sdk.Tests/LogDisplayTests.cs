@@ -1,0 +1,64 @@
+using Quilmark.OrbelSDK.Core;
+using Quilmark.OrbelSDK.Samples;
+using TempoRoad.Sdk.Tests.Fixtures;
+
+namespace TempoRoad.Sdk.Tests;
+
+public class LogDisplayTests
+{
+    [Fact]
+    public void TheDisplayIsTheFirstSdkLoggerAndPutsTheNewestLineFirst()
+    {
+        using var run = new SdkRun();
+        run.Start();
+        var display = Assert.IsType<LogDisplay>(Bootstrap.GetService<IDebug>());
+        Assert.Equal("LogDisplay", display.gameObject.name);
+        int before = run.Log.Lines.Count;
+
+        display.WriteLog("a", LogType.Error);
+        display.WriteLog("b");
+        display.LogError("c");
+
+        Assert.Equal("[ERROR] c\n[Log] b\n[Error] a\n", display.Text);
+        // Lines written to the display do not reach the engine's log.
+        Assert.Equal(before, run.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void TheBufferKeepsTheLastFiveHundredLines()
+    {
+        using var run = new SdkRun();
+        run.Start();
+        var display = Bootstrap.GetService<LogDisplay>()!;
+        for (int i = 0; i < 600; i++) display.Log("line " + i, "T");
+        var lines = display.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(LogDisplay.MaxLines, display.LineCount);
+        Assert.Equal(Enumerable.Range(100, 500).Reverse().Select(i => "[T] line " + i), lines);
+    }
+
+    [Fact]
+    public void F1OpensAndClosesTheConsoleWhichShowsTheNewestLinesFirst()
+    {
+        using var run = new SdkRun();
+        run.Start();
+        var display = Bootstrap.GetService<LogDisplay>()!;
+        var console = LogConsole.Attach();
+        Assert.False(console.IsOpen);
+        for (int i = 0; i < 100; i++) display.Log("old " + i, "Log");
+
+        run.Host.PressKey(LogConsole.ToggleKey);
+        Assert.True(console.IsOpen);
+        var shown = console.ShownText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("[Log] old 99", shown[0]);
+        Assert.InRange(shown.Length, 10, 99);
+        Assert.StartsWith(console.ShownText, display.Text);
+
+        display.WriteLog("fresh", LogType.Warning);
+        run.Host.Step();
+        Assert.StartsWith("[Warning] fresh\n[Log] old 99\n", console.ShownText);
+
+        run.Host.PressKey(LogConsole.ToggleKey);
+        Assert.False(console.IsOpen);
+        Assert.Same(console, LogConsole.Attach());
+    }
+}
