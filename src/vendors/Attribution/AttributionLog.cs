@@ -13,6 +13,8 @@ internal static class AttributionLog
 {
     private const string FolderName = "AppsFlyer";
     private static readonly object gate = new();
+    // No byte-order mark: each line must read as plain JSON.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     internal static string Folder => Path.Combine(Application.persistentDataPath, FolderName);
     internal static string EventLogPath => Path.Combine(Folder, "inapp_events.jsonl");
@@ -55,7 +57,7 @@ internal static class AttributionLog
         lock (gate)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line, Encoding.UTF8);
+            File.AppendAllText(path, line, Utf8);
         }
     }
 }
