@@ -14,4 +14,21 @@ public class LaunchTests
         Assert.NotEmpty(ObstacleManager.instance.notesData);
         Assert.False(game.Log.HasExceptions, string.Join("\n", game.Log.OfType(LogType.Exception)));
     }
+
+    [Fact]
+    public void TheLaunchSongIsDrawnFromTheSeedAndItsLevelIsTheOneBuilt()
+    {
+        var picked = new List<int>();
+        foreach (int seed in new[] { 1, 2, 3, 4, 5, 6, 1 })
+        {
+            using var game = new GameHarness(seed);
+            var c = game.Game;
+            picked.Add(c.currSongIndex);
+            Assert.Same(c.songsList.SongsAndBeats[c.currSongIndex].Song, c.aSource.clip);
+            Assert.False(c.aSource.isPlaying);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        Assert.Equal(picked[0], picked[^1]); // the same seed, the same song
+        Assert.True(picked.Distinct().Count() >= 3, $"songs picked: {string.Join(", ", picked)}");
+    }
 }
