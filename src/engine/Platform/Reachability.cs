@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.NetworkInformation;
 
 namespace TempoRoad.Engine;
@@ -10,7 +11,8 @@ public static class Reachability
 {
     private static NetworkReachability? overrideValue;
     private static NetworkReachability cached = NetworkReachability.NotReachable;
-    private static double cachedAt = double.NegativeInfinity;
+    private static long cachedAt;
+    private static bool fresh;
 
     /// <summary>Set to force a value; null goes back to reading the operating system.</summary>
     public static NetworkReachability? Override
@@ -24,12 +26,14 @@ public static class Reachability
         get
         {
             if (overrideValue is { } forced) return forced;
-            // Interfaces are read at most once a second of real time: the query is not free.
-            double now = Time.unscaledClock;
-            if (now - cachedAt >= 1.0 || now < cachedAt)
+            // Interfaces are read at most once a second of wall-clock time: the query is not free, and a
+            // headless run on the manual clock passes many game seconds in one second of the machine's.
+            long now = Stopwatch.GetTimestamp();
+            if (!fresh || now - cachedAt >= Stopwatch.Frequency)
             {
                 cached = ReadFromSystem();
                 cachedAt = now;
+                fresh = true;
             }
             return cached;
         }
@@ -56,6 +60,6 @@ public static class Reachability
     internal static void Reset(NetworkReachability? forced)
     {
         overrideValue = forced;
-        cachedAt = double.NegativeInfinity;
+        fresh = false;
     }
 }
