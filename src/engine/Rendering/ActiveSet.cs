@@ -8,6 +8,9 @@ namespace TempoRoad.Engine;
 public sealed class ActiveSet<T> where T : Component
 {
     private readonly List<T> items = new();
+    // Where each member sits in the list, so leaving costs the same however many members there are
+    // (pools switch hundreds of renderers off at a time). By reference: members are the objects themselves.
+    private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
     private object? owner;
 
     public int Count
@@ -24,16 +27,21 @@ public sealed class ActiveSet<T> where T : Component
     internal void Add(T item)
     {
         Sync();
+        if (!slots.TryAdd(item, items.Count)) return;
         items.Add(item);
     }
 
     internal void Remove(T item)
     {
         Sync();
-        int index = items.IndexOf(item);
-        if (index < 0) return;
+        if (!slots.Remove(item, out int index)) return;
         int last = items.Count - 1;
-        items[index] = items[last];
+        if (index != last)
+        {
+            var moved = items[last];
+            items[index] = moved;
+            slots[moved] = index;
+        }
         items.RemoveAt(last);
     }
 
@@ -43,5 +51,6 @@ public sealed class ActiveSet<T> where T : Component
         if (ReferenceEquals(world, owner)) return;
         owner = world;
         items.Clear();
+        slots.Clear();
     }
 }
