@@ -33,15 +33,12 @@ public static class SoakRun
         var session = new GameSession(options, TextWriter.Null);
         var watch = new LevelWatch();
         var samples = new List<SoakSample>();
+        int sampleDue = 0;
         session.Reporter.LevelFinished += record =>
         {
             watch.Finished(record);
             int done = session.Reporter.FinishedLevels;
-            if (done % ReportEvery != 0 && done != 1) return;
-            var sample = SoakSample.Take(done, watch, counts);
-            samples.Add(sample);
-            Console.WriteLine(sample.Line());
-            watch.ResetWindow();
+            if (done % ReportEvery == 0 || done == 1) sampleDue = done;
         };
         Console.WriteLine($"soak: {levels} levels, seed {seed}, data {dataDir}");
         var wall = Stopwatch.StartNew();
@@ -55,6 +52,15 @@ public static class SoakRun
                 session.AfterFrame();
                 watch.AfterFrame();
                 frames++;
+                // Sampled a frame after the next level was built, once the last level's rockets have been destroyed.
+                if (sampleDue > 0 && session.Reporter.FinishedLevels == sampleDue && !session.Reporter.HasFinishedLevelWaiting)
+                {
+                    var sample = SoakSample.Take(sampleDue, watch, counts);
+                    samples.Add(sample);
+                    Console.WriteLine(sample.Line());
+                    watch.ResetWindow();
+                    sampleDue = 0;
+                }
             }
             session.End();
         }
@@ -70,27 +76,40 @@ public static class SoakRun
         return Verdict(samples, counts);
     }
 
-    /// <summary>Flat: from the first sample after warm-up on, no count ends higher than its first value (memory within 10 %).</summary>
+    /// <summary>
+    /// Flat: no count ends higher than it stood at the first sample after warm-up (memory within 10 %).
+    /// Pools grow to the most a level has needed, so the second half is also judged on its own.
+    /// </summary>
     private static int Verdict(List<SoakSample> samples, LogCounts counts)
     {
         var steady = samples.Where(s => s.Level >= ReportEvery).ToList();
+        var whole = Growth(steady);
+        var secondHalf = Growth(steady.Skip(steady.Count / 2).ToList());
+        if (counts.Exceptions > 0) whole.Insert(0, $"{counts.Exceptions} exception lines");
+        Console.WriteLine(whole.Count == 0 ? "soak: flat" : "soak: NOT FLAT: " + string.Join("; ", whole));
+        Console.WriteLine(secondHalf.Count == 0 ? "soak: second half flat" : "soak: second half NOT FLAT: " + string.Join("; ", secondHalf));
+        return whole.Count == 0 ? 0 : 1;
+    }
+
+    private static List<string> Growth(List<SoakSample> samples)
+    {
         var problems = new List<string>();
-        if (counts.Exceptions > 0) problems.Add($"{counts.Exceptions} exception lines");
-        if (steady.Count >= 2)
+        if (samples.Count < 2) return problems;
+        var first = samples[0];
+        var last = samples[^1];
+        string span = $" (levels {first.Level} to {last.Level})";
+        void Check(string name, double a, double b, double slack)
         {
-            var first = steady[0];
-            var last = steady[^1];
-            void Check(string name, double a, double b, double slack) { if (b > a * (1 + slack) + 0.5) problems.Add($"{name} grew from {a:0.#} to {b:0.#}"); }
-            Check("live objects", first.Counts.LiveObjects, last.Counts.LiveObjects, 0);
-            Check("live components", first.Counts.LiveComponents, last.Counts.LiveComponents, 0);
-            Check("routines", first.Counts.Routines, last.Counts.Routines, 0);
-            Check("frame watchers", first.Counts.FrameWatchers, last.Counts.FrameWatchers, 0);
-            Check("pooled obstacles", first.ObstaclesAll, last.ObstaclesAll, 0);
-            Check("pooled tiles", first.TilesAll, last.TilesAll, 0);
-            Check("managed heap", first.HeapBytes, last.HeapBytes, 0.10);
+            if (b > a * (1 + slack) + 0.5) problems.Add($"{name} grew from {a:0.#} to {b:0.#}{span}");
         }
-        Console.WriteLine(problems.Count == 0 ? "soak: flat" : "soak: NOT FLAT: " + string.Join("; ", problems));
-        return problems.Count == 0 ? 0 : 1;
+        Check("live objects", first.Counts.LiveObjects, last.Counts.LiveObjects, 0);
+        Check("live components", first.Counts.LiveComponents, last.Counts.LiveComponents, 0);
+        Check("routines", first.Counts.Routines, last.Counts.Routines, 0);
+        Check("frame watchers", first.Counts.FrameWatchers, last.Counts.FrameWatchers, 0);
+        Check("pooled obstacles", first.ObstaclesAll, last.ObstaclesAll, 0);
+        Check("pooled tiles", first.TilesAll, last.TilesAll, 0);
+        Check("managed heap", first.HeapBytes, last.HeapBytes, 0.10);
+        return problems;
     }
 }
 

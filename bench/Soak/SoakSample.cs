@@ -6,7 +6,7 @@ using EngineLoop = TempoRoad.Engine.Engine;
 
 namespace TempoRoad.Bench;
 
-/// <summary>One soak line, taken when a finished level's next level has just been built.</summary>
+/// <summary>One soak line, taken in the frame after a finished level's next level was built.</summary>
 internal sealed record SoakSample(int Level, EngineStats Counts, int ObstaclesActive, int ObstaclesIdle, int TilesActive, int TilesIdle,
     int Rockets, int MaxActiveObstacles, int MaxEnemiesListed, int MaxEnemiesOverdue, string Holder, long HeapBytes, long WorkingSetBytes,
     int Wins, int Fails, int Exceptions, int Errors)
