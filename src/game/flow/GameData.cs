@@ -23,6 +23,15 @@ public sealed class GameData
 
     public static GameData Instance => instance ??= LoadOrCreate();
 
+    /// <summary>Replaces the shared record with a fresh one and saves it.</summary>
+    public static void Reset()
+    {
+        var fresh = new GameData();
+        fresh.Init();
+        instance = fresh;
+        fresh.Save();
+    }
+
     /// <summary>Forgets the shared record so the next use reads the preferences again (a restart).</summary>
     public static void ResetInstance() => instance = null;
 
