@@ -1,0 +1,163 @@
+using System.Text.Json;
+
+namespace TempoRoad.Game.Tests;
+
+public class GameDataTests
+{
+    private const string Fresh =
+        "{\"CurrentLevelId\":0,\"LastUnlockedLevelId\":0,\"SoftCurrency\":0,\"IsSoundEnabled\":true,\"IsMusicEnabled\":true,\"IsVibroEnabled\":true,\"UnlockedSongs\":[]}";
+
+    private const string TwoSongs =
+        "{\"CurrentLevelId\":3,\"LastUnlockedLevelId\":2,\"SoftCurrency\":120,\"IsSoundEnabled\":false,\"IsMusicEnabled\":true,\"IsVibroEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\",\"Orbit Parade\"]}";
+
+    [Theory]
+    [InlineData(null)] // a first launch: nothing stored
+    [InlineData("null")]
+    [InlineData("  ")]
+    public void TheGamesFirstUseStoresTheFreshRecordsExactText(string? stored)
+    {
+        using var game = new GameHarness(beforeLoad: () => { if (stored != null) Preferences.SetString(GameData.blockName, stored); });
+        Assert.Equal("GameData_save_v002", GameData.blockName);
+        Assert.Equal(Fresh, Preferences.GetString(GameData.blockName));
+        Assert.Equal(Fresh, StoredOnDisk(game.DataDir));
+        var data = GameData.Instance;
+        Assert.Equal((0, 0, 0, true, true, true), (data.CurrentLevelId, data.LastUnlockedLevelId, data.SoftCurrency, data.IsSoundEnabled, data.IsMusicEnabled, data.IsVibroEnabled));
+        Assert.Empty(data.UnlockedSongs);
+    }
+
+    [Theory]
+    [InlineData(TwoSongs)]
+    // Members are matched by name in any order; unknown ones are ignored.
+    [InlineData("{\"UnlockedSongs\":[\"Copper Sky\",\"Orbit Parade\"],\"Extra\":{\"a\":[1]},\"IsVibroEnabled\":false,\"SoftCurrency\":120,\"IsSoundEnabled\":false,\"LastUnlockedLevelId\":2,\"CurrentLevelId\":3,\"IsMusicEnabled\":true}")]
+    [InlineData("{\n  \"CurrentLevelId\": 3, \"LastUnlockedLevelId\": 2, \"SoftCurrency\": 120,\n  \"IsSoundEnabled\": false, \"IsMusicEnabled\": true, \"IsVibroEnabled\": false,\n  \"UnlockedSongs\": [ \"Copper Sky\", \"Orbit Parade\" ]\n}")]
+    public void AStoredRecordIsReadBackAndSavedAgainAsTheSameCompactText(string stored)
+    {
+        using var device = new Device();
+        Preferences.SetString(GameData.blockName, stored);
+        var data = GameData.Instance;
+        Assert.Equal((3, 2, 120, false, true, false), (data.CurrentLevelId, data.LastUnlockedLevelId, data.SoftCurrency, data.IsSoundEnabled, data.IsMusicEnabled, data.IsVibroEnabled));
+        Assert.Equal(["Copper Sky", "Orbit Parade"], data.UnlockedSongs);
+        Assert.Equal(stored, Preferences.GetString(GameData.blockName)); // reading saves nothing
+        data.Save();
+        Assert.Equal(TwoSongs, StoredOnDisk(device.DataDir));
+    }
+
+    [Fact]
+    public void TwoSoundTogglesLeaveTwoSavesBehind()
+    {
+        using var device = new Device();
+        var data = GameData.Instance;
+        data.ChangeSound();
+        Assert.False(data.IsSoundEnabled);
+        Assert.Equal(Fresh.Replace("\"IsSoundEnabled\":true", "\"IsSoundEnabled\":false"), StoredOnDisk(device.DataDir));
+        data.ChangeSound();
+        Assert.True(data.IsSoundEnabled);
+        Assert.Equal(Fresh, StoredOnDisk(device.DataDir));
+        // Each save replaced the file; the one before the last is its backup.
+        Assert.Equal(Fresh.Replace("\"IsSoundEnabled\":true", "\"IsSoundEnabled\":false"), StoredOnDisk(device.DataDir, Preferences.FileName + ".bak"));
+    }
+
+    [Fact]
+    public void EveryOperationSavesAndAnUnlockedNameIsAddedAgainWhenRepeated()
+    {
+        using var device = new Device();
+        var data = GameData.Instance;
+        var steps = new (Action Change, string Stored)[]
+        {
+            (() => data.AddSoftCurrency(7), "\"SoftCurrency\":7,"),
+            (() => data.DeductSoftCurrency(10), "\"SoftCurrency\":-3,"), // no clamping
+            (() => data.ChangeMusic(), "\"IsMusicEnabled\":false,"),
+            (() => data.ChangeVibro(), "\"IsVibroEnabled\":false,"),
+            (() => data.AddUnlockedSong("Copper Sky"), "\"UnlockedSongs\":[\"Copper Sky\"]"),
+            (() => data.AddUnlockedSong("Copper Sky"), "\"UnlockedSongs\":[\"Copper Sky\",\"Copper Sky\"]"),
+        };
+        foreach (var (change, stored) in steps)
+        {
+            change();
+            Assert.Contains(stored, StoredOnDisk(device.DataDir));
+        }
+        Assert.Equal(["Copper Sky", "Copper Sky"], data.UnlockedSongs);
+
+        GameData.Reset();
+        Assert.Equal(Fresh, StoredOnDisk(device.DataDir));
+        Assert.Equal(0, GameData.Instance.SoftCurrency);
+        Assert.Empty(GameData.Instance.UnlockedSongs);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"SoftCurrency\":120,")]
+    [InlineData("{\"SoftCurrency\":\"120\"}")]
+    [InlineData("{\"SoftCurrency\":1.5}")]
+    [InlineData("{\"SoftCurrency\":99999999999}")]
+    [InlineData("{\"UnlockedSongs\":\"Copper Sky\"}")]
+    [InlineData("{\"IsSoundEnabled\":1}")]
+    [InlineData("[120]")]
+    [InlineData("120")]
+    [InlineData("\"GameData\"")]
+    public void UnreadableStoredTextIsKeptAsideAndReplacedOnlyByTheNextChange(string stored)
+    {
+        using var device = new Device();
+        Preferences.SetString(GameData.blockName, stored);
+        var data = GameData.Instance;
+        Assert.Equal((0, true, true, true), (data.SoftCurrency, data.IsSoundEnabled, data.IsMusicEnabled, data.IsVibroEnabled));
+        Assert.Empty(data.UnlockedSongs);
+        Assert.Equal(stored, Preferences.GetString(GameData.blockName)); // the fresh record is not saved
+
+        string kept = Assert.Single(Directory.GetFiles(device.DataDir, GameData.blockName + ".unreadable-*"));
+        Assert.Equal(stored, File.ReadAllText(kept));
+        Assert.Single(device.Host.Log!.OfType(LogType.Error), line => line.Contains(GameData.blockName) && line.Contains(kept));
+
+        data.AddSoftCurrency(5);
+        Assert.Equal(Fresh.Replace("\"SoftCurrency\":0", "\"SoftCurrency\":5"), StoredOnDisk(device.DataDir));
+        Assert.Equal(stored, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void TheGameRunsOnAFreshRecordOverUnreadableTextAndAnEarlierCopyIsNeverOverwritten()
+    {
+        const string stored = "{\"SoftCurrency\":250,\"UnlockedSongs\":[\"Copper Sky\"";
+        string dataDir;
+        using (var first = new GameHarness(beforeLoad: () => Preferences.SetString(GameData.blockName, stored)))
+        {
+            dataDir = first.DataDir;
+            first.Host.Seconds(2);
+            Assert.Equal(0, GameData.Instance.SoftCurrency);
+            Assert.Equal(stored, Preferences.GetString(GameData.blockName));
+            Assert.False(first.Log.HasExceptions, string.Join("\n", first.Log.OfType(LogType.Exception)));
+        }
+        // The same text read again on the next launch is kept a second time beside the first copy.
+        using (new GameHarness(dataDir: dataDir)) { }
+        var copies = Directory.GetFiles(dataDir, GameData.blockName + ".unreadable-*");
+        Assert.Equal(2, copies.Length);
+        Assert.All(copies, copy => Assert.Equal(stored, File.ReadAllText(copy)));
+    }
+
+    /// <summary>The record's text in the preferences file itself, as the next launch would read it.</summary>
+    private static string StoredOnDisk(string dataDir, string file = Preferences.FileName)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, file)));
+        return doc.RootElement.GetProperty("strings").GetProperty(GameData.blockName).GetString()!;
+    }
+
+    /// <summary>The engine booted on a fresh data folder, without a scene: the record on its own.</summary>
+    private sealed class Device : IDisposable
+    {
+        public Device()
+        {
+            DataDir = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(DataDir);
+            GameData.ResetInstance();
+            Host = new HeadlessHost(new EngineOptions { AssetsPath = GameHarness.RepoAssets, DataPath = DataDir, DurableSaves = false });
+        }
+
+        public string DataDir { get; }
+        public HeadlessHost Host { get; }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            GameData.ResetInstance();
+        }
+    }
+}
