@@ -15,6 +15,7 @@ public class ResilienceCrashTests(ITestOutputHelper output)
     private const int KillsPerLane = 10;
     // From the game scene's first frame: long enough to reach play and saves, short enough that some kills land early.
     private const int LongestLifeMs = 2000;
+    private const int MostSavesBeforeKill = 150;
 
     private sealed record LaneResult(int Kills, int KillsAfterSaves, int SavesSeen, int FinalBalance);
 
@@ -25,7 +26,7 @@ public class ResilienceCrashTests(ITestOutputHelper output)
         // Each lane has its own data folder, so the lanes run side by side.
         var lanes = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane))));
         Assert.Equal(Lanes * KillsPerLane, lanes.Sum(l => l.Kills));
-        // The test proves something only if most kills came after coins were saved.
+        // Every other kill waits for saves, so at least half come after some.
         Assert.True(lanes.Sum(l => l.KillsAfterSaves) >= Lanes * KillsPerLane / 2,
             $"only {lanes.Sum(l => l.KillsAfterSaves)} kills came after a save ({lanes.Sum(l => l.SavesSeen)} saves, {clock.Elapsed.TotalSeconds:0.0} s)");
         output.WriteLine($"{lanes.Sum(l => l.Kills)} kills ({lanes.Sum(l => l.KillsAfterSaves)} after saves), {lanes.Sum(l => l.SavesSeen)} saves reported, "
@@ -52,19 +53,38 @@ public class ResilienceCrashTests(ITestOutputHelper output)
                 return new LaneResult(round, killsAfterSaves, savesSeen, onDisk);
             }
 
-            await Task.Delay(random.Next(0, LongestLifeMs));
+            await KillMomentAsync(game, round, random, where);
             game.Kill();
             var run = await game.WaitAsync();
             AssertReadCleanly(run, ws.Data, where);
-            var saves = run.Output.Where(l => l.StartsWith("{\"savedBalance\":", StringComparison.Ordinal)).Select(Number).ToList();
+            var saves = run.Output.Where(l => l.StartsWith("{\"savedBalance\":", StringComparison.Ordinal)).Select(Save).ToList();
             savesSeen += saves.Count;
             if (saves.Count > 0) killsAfterSaves++;
-            int reported = saves.Count > 0 ? saves[^1] : onDisk;
+            var last = saves.Count > 0 ? saves[^1] : (Balance: onDisk, LevelCoins: 0);
 
             onDisk = BalanceOnDisk(ws.Data, where);
-            // A save in flight at the kill may be on disk without being reported; a reported one must be there.
-            Assert.True(onDisk >= reported, $"{where}: the file holds {onDisk} coins, but {reported} were saved before the kill");
+            // A reported save must be on disk. The frame the kill cut short may have saved more coins, or
+            // (leaving a failed level) taken the level's coins back, and not reported it yet.
+            Assert.True(onDisk >= last.Balance || onDisk == last.Balance - last.LevelCoins,
+                $"{where}: the file holds {onDisk} coins, but {last.Balance} were saved before the kill (level coins {last.LevelCoins})");
         }
+    }
+
+    /// <summary>
+    /// Even rounds die at any moment of the run (start-up, the song list, play, between levels);
+    /// odd ones in the thick of saving, a few milliseconds after a chosen save, whatever the machine's speed.
+    /// </summary>
+    private static async Task KillMomentAsync(GameProcess game, int round, System.Random random, string where)
+    {
+        if (round % 2 == 0)
+        {
+            await Task.Delay(random.Next(0, LongestLifeMs));
+            return;
+        }
+        int saves = 0, target = random.Next(1, MostSavesBeforeKill);
+        string? line = await game.NextLineAsync(l => l.StartsWith("{\"savedBalance\":", StringComparison.Ordinal) && ++saves >= target);
+        if (line == null) Assert.Fail($"{where}: the game ended after {saves} saves\n{await game.WaitAsync()}");
+        await Task.Delay(random.Next(0, 20));
     }
 
     /// <summary>The balance in the preferences file, which must parse, as must the player record in it.</summary>
@@ -100,5 +120,11 @@ public class ResilienceCrashTests(ITestOutputHelper output)
     {
         using var doc = JsonDocument.Parse(jsonLine!);
         return doc.RootElement.EnumerateObject().First().Value.GetInt32();
+    }
+
+    private static (int Balance, int LevelCoins) Save(string jsonLine)
+    {
+        using var doc = JsonDocument.Parse(jsonLine);
+        return (doc.RootElement.GetProperty("savedBalance").GetInt32(), doc.RootElement.GetProperty("levelCoins").GetInt32());
     }
 }

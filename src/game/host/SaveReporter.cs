@@ -6,7 +6,8 @@ namespace TempoRoad.Game;
 /// For crash tests (--report-saves): prints the balance the game read at start, then the balance of
 /// each player record that reached the disk, one JSON line each. Preferences write synchronously and
 /// whole, so after a frame in which the record changed and the last write succeeded, the disk holds
-/// exactly the record in memory.
+/// exactly the record in memory. Each save line also gives the level's coins, which leaving a failed
+/// level takes back, so a reader can tell that from lost coins.
 /// </summary>
 public sealed class SaveReporter
 {
@@ -27,18 +28,15 @@ public sealed class SaveReporter
             loadedReported = true;
             int balance = GameData.Instance.SoftCurrency;
             lastSaved = Preferences.GetString(GameData.blockName, "");
-            Write("loadedBalance", balance);
+            output.WriteLine($"{{\"loadedBalance\":{balance}}}");
+            output.Flush();
             return;
         }
         string record = Preferences.GetString(GameData.blockName, "");
         if (ReferenceEquals(record, lastSaved) || !Preferences.CanSave || record == lastSaved) return;
         lastSaved = record;
-        Write("savedBalance", BalanceIn(record));
-    }
-
-    private void Write(string name, int balance)
-    {
-        output.WriteLine($"{{\"{name}\":{balance}}}");
+        int levelCoins = GameController.Instance is { IsAlive: true } game ? game.CurrLevelCurrency : 0;
+        output.WriteLine($"{{\"savedBalance\":{BalanceIn(record)},\"levelCoins\":{levelCoins}}}");
         output.Flush();
     }
 
