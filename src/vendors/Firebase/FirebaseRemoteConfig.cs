@@ -34,7 +34,12 @@ public static class FirebaseRemoteConfig
         get
         {
             var owner = Engine.MainThread;
-            if (state == null || state.Owner != owner) state = new State(owner);
+            if (state == null || state.Owner != owner)
+            {
+                state = new State(owner);
+                // Read once at the start of a run too, so a broken settings asset is reported at once, not at the first fetch.
+                RemoteConfigStandInSettings.Load();
+            }
             return state;
         }
     }
