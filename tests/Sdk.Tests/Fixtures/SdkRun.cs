@@ -42,7 +42,11 @@ internal sealed class SdkRun : IDisposable
         });
         if (testPackagesOff) SwitchFile();
         // Remote configuration shares the Firebase package; without an asset it would add its error line to every run.
-        if (remoteConfigAsset) Resources.Register("FirebaseRemoteConfig", new Quilmark.OrbelSDK.Firebase.RemoteConfig());
+        if (remoteConfigAsset)
+        {
+            Resources.Register("FirebaseRemoteConfig", new Quilmark.OrbelSDK.Firebase.RemoteConfig());
+            Resources.Register(TempoRoad.Vendors.Firebase.RemoteConfigStandInSettings.ResourceName, new TempoRoad.Vendors.Firebase.RemoteConfigStandInSettings());
+        }
     }
 
     /// <summary>The repository's shipped assets folder.</summary>
