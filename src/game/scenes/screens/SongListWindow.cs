@@ -17,6 +17,9 @@ public sealed class SongListWindow
         title.SetRect(56, 86, 540, 110);
         var subtitle = UiKit.Text("Subtitle", root, "Pick a song and run to its beat", 42, Palette.MutedInk, TextAlignment.Left);
         subtitle.SetRect(60, 204, 900, 60);
+        var notice = subtitle.gameObject.AddComponent<SaveNotice>();
+        notice.label = subtitle;
+        notice.warningColor = Palette.Advert;
 
         UiKit.BalancePill(root, 640, 96, 256, 96);
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");

@@ -1,0 +1,26 @@
+namespace TempoRoad.Game.Tests;
+
+public class SaveNoticeTests
+{
+    [Fact]
+    public void TheSongListSaysSoWhenTheDataCannotBeSavedAndStopsSayingItOnceItCan()
+    {
+        using var game = new GameHarness(seed: 2);
+        var notice = game.UI.songScreen.GetComponentsInChildren<SaveNotice>(true).Single();
+        string normal = notice.label.text;
+
+        // A folder where the save's temporary file goes makes every write fail.
+        string blocker = Path.Combine(game.DataDir, Preferences.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        GameData.Instance.AddSoftCurrency(1);
+        game.Frames(1);
+        Assert.False(Preferences.CanSave);
+        Assert.Equal(SaveNotice.Warning, notice.label.text);
+
+        Directory.Delete(blocker);
+        GameData.Instance.AddSoftCurrency(1);
+        game.Frames(1);
+        Assert.True(Preferences.CanSave);
+        Assert.Equal(normal, notice.label.text);
+    }
+}
