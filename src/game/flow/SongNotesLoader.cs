@@ -5,14 +5,20 @@ namespace TempoRoad.Game;
 /// <summary>Reads a song's note file and numbers the notes the reader delivers, in delivery order.</summary>
 public static class SongNotesLoader
 {
+    /// <summary>The note reader's entry, as <see cref="NoteGeneration.GetNotes"/> takes it.</summary>
+    internal delegate void NotesReader(byte[] data, NoteTab tab, Action<List<NoteData>, float> callbackNoteData, Action<string> errorLog);
+
     /// <summary>The notes of the Easy tab of the clip's note file; problems are logged (naming the file), never thrown.</summary>
-    public static List<NoteData> Load(string fileName)
+    public static List<NoteData> Load(string fileName) => Load(fileName, NoteGeneration.GetNotes);
+
+    /// <summary>As <see cref="Load(string)"/> with another reader: one that may deliver in several calls.</summary>
+    internal static List<NoteData> Load(string fileName, NotesReader reader)
     {
         string path = NameUtils.GetStreamingAssetPathForRequest(fileName);
         var result = new List<NoteData>();
         byte[]? content = ReadAll(path);
         if (content == null) return result;
-        NoteGeneration.GetNotes(content, NoteTab.Easy,
+        reader(content, NoteTab.Easy,
             (res, bpm) =>
             {
                 foreach (var note in res)
