@@ -43,8 +43,11 @@ internal sealed class AnalyticsEventLog
         lock (gate)
         {
             collectionEnabled = enabled;
-            Directory.CreateDirectory(Path.GetDirectoryName(switchPath)!);
-            File.WriteAllText(switchPath, enabled ? "on" : "off");
+            TryWrite(switchPath, () =>
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(switchPath)!);
+                File.WriteAllText(switchPath, enabled ? "on" : "off");
+            });
         }
     }
 
@@ -89,9 +92,31 @@ internal sealed class AnalyticsEventLog
         buffer.WriteByte((byte)'\n');
         lock (gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
-            using var file = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            TryWrite(LogPath, () =>
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+                using var file = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            });
+        }
+    }
+
+    // An unwritable data folder must not break the game's analytics calls: the event is dropped
+    // from the local log, and that is said once rather than for every event.
+    private bool writeFailureReported;
+
+    private void TryWrite(string path, Action write)
+    {
+        try
+        {
+            write();
+            writeFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (writeFailureReported) return;
+            writeFailureReported = true;
+            TempoRoad.Engine.Debug.LogWarning($"Firebase: the local event log {path} cannot be written ({e.Message}); events are not kept");
         }
     }
 }
