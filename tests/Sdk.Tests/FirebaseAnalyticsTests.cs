@@ -178,9 +178,7 @@ public class FirebaseAnalyticsTests
     {
         using var run = new SdkRun();
         var analytics = StartEnabled(run);
-        var path = FirebaseAnalytics.EventLogPath;
-        File.Delete(path);
-        Directory.CreateDirectory(path); // the event log can no longer be written
+        Resources.Register(FirebaseStandInSettings.ResourceName, new FirebaseStandInSettings { logEventError = "analytics store failed" });
 
         analytics.LogEvent("LevelStart");
         analytics.LogEvent("LevelStart", new Dictionary<string, object?> { ["level"] = 1 });

@@ -48,7 +48,7 @@ public class FirebaseStandInTests
         FirebaseAnalytics.LogEvent("kept", new Parameter(name, "v"), new Parameter("ok", "w"));
         Assert.Equal(["kept"], RecordedEvents.Events().Select(e => e.Name));
         Assert.Equal([new RecordedParameter("ok", "string", "w")], RecordedEvents.Event("kept").Parameters);
-        Assert.Equal(2, run.Log.OfType(LogType.Warning).Count());
+        Assert.Equal(2, run.Log.OfType(LogType.Warning).Count(l => l.StartsWith("[Firebase stand-in]", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public static partial class FirebaseAnalytics
     {
         var log = AnalyticsEventLog.ForDataFolder(Application.persistentDataPath);
         if (!log.CollectionEnabled) return;
+        string failure = StandInSettings.Load().logEventError;
+        if (!string.IsNullOrEmpty(failure)) throw new InvalidOperationException(failure);
         if (!IsValidName(name))
         {
             Debug.LogWarning($"[Firebase stand-in] Event name '{name}' is not accepted; event dropped");

@@ -14,4 +14,7 @@ public sealed class FirebaseStandInSettings
 
     /// <summary>Real seconds the dependency check takes; negative: it never answers.</summary>
     public float checkSeconds = 0.2f;
+
+    /// <summary>When set, every analytics call fails with this message (an SDK error to handle).</summary>
+    public string logEventError = "";
 }
