@@ -33,9 +33,8 @@ public class ResilienceDataFolderTests
                 run = await GameProcess.RunAsync(ws.Args("--autoplay", "--levels", "1", "--seed", "2"));
 
             Assert.True(run.ExitCode == 0, $"the game did not run on\n{run}");
-            // The game's own saving must fail cleanly, without an exception.
-            Assert.True(!run.CrashLines.Any(l => l.StartsWith("Unhandled", StringComparison.Ordinal) || l.Contains(Preferences.FileName, StringComparison.Ordinal)),
-                $"saving met an exception\n{run}");
+            // Saving, the analytics stores and the log all meet the refusal without an exception.
+            Assert.True(!run.CrashLines.Any(), $"an exception was met\n{run}");
             var level = Assert.Single(run.Levels);
             Assert.True(level.LevelCoins > 0, $"nothing was collected, so no save was tried\n{run}");
             // The coins are still counted in memory for the rest of the run.

@@ -89,7 +89,12 @@ public sealed class Countly : Behaviour
             if (kept.Length > 0) return kept;
         }
         var made = Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, made);
+        try { File.WriteAllText(path, made); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable data folder the device is new on every run; the SDK still works.
+            Debug.LogWarning($"[Countly] The device id cannot be kept in {path} ({e.Message}); using one for this run only");
+        }
         return made;
     }
 }

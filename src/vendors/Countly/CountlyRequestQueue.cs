@@ -19,14 +19,18 @@ internal sealed class CountlyRequestQueue
 
     internal CountlyRequestQueue(string folder, int storedRequestLimit)
     {
-        Directory.CreateDirectory(folder);
         Path = System.IO.Path.Combine(folder, FileName);
         limit = storedRequestLimit > 0 ? storedRequestLimit : CountlyConfigModel.DefaultStoredRequestLimit;
-        Load();
+        Persist(() => Directory.CreateDirectory(folder));
+        try { Load(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"[Countly] The stored queue {Path} cannot be read ({e.Message}); starting with an empty queue");
+        }
         if (events.Count > limit)
         {
             while (events.Count > limit) DropOldest();
-            Rewrite();
+            Persist(Rewrite);
         }
     }
 
@@ -43,8 +47,8 @@ internal sealed class CountlyRequestQueue
             dropped = true;
         }
         events.Add(stored);
-        if (dropped) Rewrite();
-        else Append(stored);
+        if (dropped) Persist(Rewrite);
+        else Persist(() => Append(stored));
     }
 
     /// <summary>The oldest events, at most <paramref name="max"/>, in the order they were recorded.</summary>
@@ -54,7 +58,30 @@ internal sealed class CountlyRequestQueue
     internal void Remove(IReadOnlyList<CountlyStoredEvent> sent)
     {
         var ids = sent.Select(e => e.Id).ToHashSet(StringComparer.Ordinal);
-        if (events.RemoveAll(e => ids.Contains(e.Id)) > 0) Rewrite();
+        if (events.RemoveAll(e => ids.Contains(e.Id)) > 0) Persist(Rewrite);
+    }
+
+    // An unwritable data folder must not stop the SDK: events stay queued in memory for this run
+    // (and are sent from there), and that is said once, not for every event.
+    private bool persistFailureReported;
+
+    private void Persist(Action write)
+    {
+        try
+        {
+            write();
+            if (persistFailureReported)
+            {
+                persistFailureReported = false;
+                Persist(Rewrite); // what was kept in memory meanwhile reaches the file too
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (persistFailureReported) return;
+            persistFailureReported = true;
+            Debug.LogWarning($"[Countly] The stored queue {Path} cannot be written ({e.Message}); events are kept in memory for this run only");
+        }
     }
 
     private void DropOldest()
