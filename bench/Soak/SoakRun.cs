@@ -33,12 +33,12 @@ public static class SoakRun
         var session = new GameSession(options, TextWriter.Null);
         var watch = new LevelWatch();
         var samples = new List<SoakSample>();
-        int sampleDue = 0;
+        int sampleDue = 0, framesToWait = 0;
         session.Reporter.LevelFinished += record =>
         {
             watch.Finished(record);
             int done = session.Reporter.FinishedLevels;
-            if (done % ReportEvery == 0 || done == 1) sampleDue = done;
+            if (done % ReportEvery == 0 || done == 1) (sampleDue, framesToWait) = (done, 2);
         };
         Console.WriteLine($"soak: {levels} levels, seed {seed}, data {dataDir}");
         var wall = Stopwatch.StartNew();
@@ -46,14 +46,15 @@ public static class SoakRun
         try
         {
             SceneManager.LoadScene(options.Scene);
-            while (!session.Finished && !Application.QuitRequested)
+            while ((!session.Finished || sampleDue > 0) && !Application.QuitRequested)
             {
                 EngineLoop.Step(HeadlessRun.FrameSeconds);
                 session.AfterFrame();
                 watch.AfterFrame();
                 frames++;
-                // Sampled a frame after the next level was built, once the last level's rockets have been destroyed.
-                if (sampleDue > 0 && session.Reporter.FinishedLevels == sampleDue && !session.Reporter.HasFinishedLevelWaiting)
+                // Sampled two frames after the next level was built: the last level's rockets are destroyed at the
+                // end of the first, and their watchers leave the frame provider in the second.
+                if (sampleDue > 0 && --framesToWait <= 0)
                 {
                     var sample = SoakSample.Take(sampleDue, watch, counts);
                     samples.Add(sample);
