@@ -15,6 +15,7 @@ public sealed partial class UIController
     public void RewardX5()
     {
         buttonClick = GrantX5;
+        AdvertContext.Describe(Quilmark.OrbelSDK.Core.Analytics.AdsContext.ADS_TYPE_X2DIAMOND);
         ShowRewardedAd(true);
     }
 
@@ -22,6 +23,7 @@ public sealed partial class UIController
     {
         StopTimer();
         buttonClick = ContinueAfterFail;
+        AdvertContext.Describe(Quilmark.OrbelSDK.Core.Analytics.AdsContext.ADS_TYPE_CONTINUE);
         ShowRewardedAd(true);
     }
 
@@ -38,6 +40,7 @@ public sealed partial class UIController
         var interstitial = AdUnits.Interstitial;
         if (interstitial == null) return; // reported once at start
         if (!CheckInterstitialTimeAccessibility()) return;
+        AdvertContext.Describe(null);
         interstitial.ShowInterstitial();
         Debug.Log("Interstitial Show");
     }
