@@ -75,7 +75,7 @@ public static class LevelTuning
 
     // Camera: behind and above the character, looking a little down the road.
     public const float CamDistance = 3.5f;
-    public const float CameraHeight = 2.5f;
-    public const float CameraPitch = 17f;
-    public const float CameraFieldOfView = 62f;
+    public const float CameraHeight = 3.1f;
+    public const float CameraPitch = 22f;
+    public const float CameraFieldOfView = 60f;
 }
