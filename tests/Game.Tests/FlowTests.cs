@@ -10,6 +10,9 @@ public class FlowTests
 {
     public enum Music { Playing, Paused, Stopped }
 
+    private readonly record struct AtStartEnd(State State, float TimeScale, int LevelCoins, Vector3 Character, bool WinWindowStillShown,
+        bool SongsClipSet, bool MusicPlaying, float MusicTime, float Volume, bool NewObstaclesOnly);
+
     [Fact]
     public void StartRebuildsTheChosenSongFromTheOriginBeforeIdleShowsTheMainMenu()
     {
@@ -26,21 +29,21 @@ public class FlowTests
         int target = (c.currSongIndex + 1) % c.SongCount;
         var song = c.songsList.SongsAndBeats[target];
         var entered = new List<State>();
-        string? atStartEnd = null;
+        AtStartEnd? atStartEnd = null;
         c.StateEntered += s =>
         {
             entered.Add(s);
             if (s != State.Start) return;
             // Start's own actions are done; Idle's have not run yet.
             var obstacles = ObstacleManager.instance.obsEnemyList;
-            atStartEnd = string.Join(" ", c.GameState, Time.timeScale, c.CurrLevelCurrency, game.Player.playerTransform.position,
+            atStartEnd = new AtStartEnd(c.GameState, Time.timeScale, c.CurrLevelCurrency, game.Player.playerTransform.position,
                 ui.CurrentWindow == ui.winScreen, c.aSource.clip == song.Song, c.aSource.isPlaying, c.aSource.time, c.aSource.volume,
                 LaidOutFromTheOrigin(obstacles));
         };
         c.currSongIndex = target;
         c.SetGameState(State.Start);
 
-        Assert.Equal(string.Join(" ", State.Start, 1f, 0, Vector3.Zero, true, true, false, 0f, 1f, true), atStartEnd);
+        Assert.Equal(new AtStartEnd(State.Start, 1f, 0, Vector3.Zero, WinWindowStillShown: true, SongsClipSet: true, MusicPlaying: false, 0f, 1f, NewObstaclesOnly: true), atStartEnd);
         Assert.Equal([State.Start, State.Idle], entered);
         Assert.Equal(State.Idle, c.GameState);
         Assert.Same(ui.mainMenu, ui.CurrentWindow);
