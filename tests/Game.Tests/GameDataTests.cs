@@ -158,6 +158,8 @@ public class GameDataTests
         {
             Host.Dispose();
             GameData.ResetInstance();
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a leftover temp folder harms nothing
         }
     }
 }
