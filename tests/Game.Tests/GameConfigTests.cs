@@ -12,6 +12,7 @@ public class GameConfigTests
     // Near misses: another spelling, a text or a bool where a number belongs, a number nested deeper.
     [InlineData("{\"playerspeed\":2,\"PlayerSpeed\":\"2\",\"SwipeLerpSpeed\":true,\"Tuning\":{\"XPlayerOffsetMax\":3},\"MoveSensitivity \":1}")]
     [InlineData("{\"PlayerSpeed\":2")] // unreadable
+    [InlineData("{\"PlayerSpeed\":1e39,\"XPlayerOffsetMax\":-1e39}")] // too large for a float: refused, not taken as infinity
     public void ARefreshThatKnowsNoneOfTheKeysLeavesEveryValueAsItWas(string? file)
     {
         using var game = new GameHarness();

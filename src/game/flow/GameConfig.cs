@@ -34,12 +34,21 @@ public sealed class GameConfig : Behaviour
 
     private void RemoteSettings_Completed(bool arg1, bool arg2, int arg3)
     {
-        MoveSensitivity.Value = RemoteSettings.GetFloat("MoveSensitivity", MoveSensitivity.Value);
-        SwipeLerpSpeed.Value = RemoteSettings.GetFloat("SwipeLerpSpeed", SwipeLerpSpeed.Value);
-        SwipeLerpZeroTime.Value = RemoteSettings.GetFloat("SwipeLerpZeroTime", SwipeLerpZeroTime.Value);
-        PlayerSpeed.Value = RemoteSettings.GetFloat("PlayerSpeed", PlayerSpeed.Value);
-        XPlayerOffsetMax.Value = RemoteSettings.GetFloat("XPlayerOffsetMax", XPlayerOffsetMax.Value);
-        XPlayerOffsetMin.Value = RemoteSettings.GetFloat("XPlayerOffsetMin", XPlayerOffsetMin.Value);
+        Refresh("MoveSensitivity", MoveSensitivity);
+        Refresh("SwipeLerpSpeed", SwipeLerpSpeed);
+        Refresh("SwipeLerpZeroTime", SwipeLerpZeroTime);
+        Refresh("PlayerSpeed", PlayerSpeed);
+        Refresh("XPlayerOffsetMax", XPlayerOffsetMax);
+        Refresh("XPlayerOffsetMin", XPlayerOffsetMin);
+    }
+
+    // A value too large for a float (1e39 reads as infinity) would leave the level without obstacles
+    // or an end; such a value is refused and the current one kept.
+    private static void Refresh(string key, ReactiveProperty<float> property)
+    {
+        float value = RemoteSettings.GetFloat(key, property.Value);
+        if (float.IsFinite(value)) property.Value = value;
+        else Debug.LogError($"Remote setting {key} = {value} is not a finite number; keeping {property.Value}");
     }
 
     private void RemoteSettings_Updated() { }
