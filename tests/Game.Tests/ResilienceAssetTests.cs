@@ -29,7 +29,13 @@ public class ResilienceAssetTests
             var run = await GameProcess.RunAsync(ws.Args("--autoplay", "--levels", "1", "--frames", "12000", "--seed", "1"));
 
             string asset = Path.GetFileNameWithoutExtension(row.File);
-            AssertRanOn(run);
+            if (asset == SongCatalogue.AssetName)
+            {
+                // No song: the list shows empty, and a run that asked for levels ends at once saying why.
+                Assert.True(run.ExitCode == 1 && !run.CrashLines.Any(), $"an empty catalogue should end the asked-for levels cleanly\n{run}");
+                Assert.Contains(run.Errors, l => l.StartsWith("No level can be played", StringComparison.Ordinal));
+            }
+            else AssertRanOn(run);
             var naming = run.ErrorLines.Where(l => l.Contains(asset, StringComparison.Ordinal)).ToList();
             // Members present but empty may be taken as "not set"; a file that cannot be read at all must be told.
             if (row.Damage != Damage.NullValues) Assert.True(naming.Count > 0, $"no error line names {asset}\n{run}");

@@ -22,6 +22,9 @@ public sealed class GameSession
     public LevelReporter Reporter { get; }
     public bool Finished => options.Levels > 0 && Reporter.FinishedLevels >= options.Levels;
 
+    /// <summary>Levels were asked for but the catalogue has no song, so none can ever finish.</summary>
+    public bool CannotPlay { get; private set; }
+
     /// <summary>Called after every frame.</summary>
     public void AfterFrame()
     {
@@ -30,6 +33,12 @@ public sealed class GameSession
         if (controller == null || !controller.IsAlive || controller == attached) return;
         if (!controller.isActiveAndEnabled) return;
         attached = controller;
+        if (options.Levels > 0 && controller.SongCount == 0)
+        {
+            CannotPlay = true;
+            Console.Error.WriteLine($"No level can be played: the song catalogue is empty (asked for {options.Levels} levels)");
+            return;
+        }
         Reporter.Attach(controller);
         // A ×5 reward taken by a person or by the pilot belongs in the level's line.
         UIController.instance.RewardX5Granted += Reporter.NoteRewardedX5;

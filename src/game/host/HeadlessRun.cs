@@ -17,7 +17,7 @@ public static class HeadlessRun
         {
             SceneManager.LoadScene(o.Scene);
             long frame = 0;
-            while (!session.Finished && !Application.QuitRequested)
+            while (!session.Finished && !session.CannotPlay && !Application.QuitRequested)
             {
                 measure?.BeforeFrame();
                 Engine.Step(FrameSeconds);
@@ -29,7 +29,7 @@ public static class HeadlessRun
             }
             session.End();
             measure?.Report(Console.Out);
-            return 0;
+            return session.CannotPlay ? 1 : 0;
         }
         finally { Engine.Shutdown(); }
     }

@@ -22,7 +22,7 @@ public static class WindowRun
         {
             var session = new GameSession(o, Console.Out);
             SceneManager.LoadScene(o.Scene);
-            while (!Application.QuitRequested && !session.Finished)
+            while (!Application.QuitRequested && !session.Finished && !session.CannotPlay)
             {
                 if (frames > 0 && host.FrameCount == frames - 1 && o.Screenshot != null) host.RequestScreenshot(o.Screenshot);
                 if (!host.RunFrame()) break;
@@ -30,6 +30,7 @@ public static class WindowRun
                 if (frames > 0 && host.FrameCount >= frames) break;
             }
             session.End();
+            if (session.CannotPlay) return 1;
             if (o.Screenshot != null && host.LastScreenshot == null)
             {
                 Console.Error.WriteLine($"No screenshot was written to {o.Screenshot}");
