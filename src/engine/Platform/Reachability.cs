@@ -11,8 +11,11 @@ public static class Reachability
 {
     private static NetworkReachability? overrideValue;
     private static NetworkReachability cached = NetworkReachability.NotReachable;
-    private static long cachedAt;
-    private static bool fresh;
+    // Set by the operating system's change notices (on their own thread); read on the main thread.
+    private static volatile bool stale = true;
+    private static long readAt;
+    // 0: not tried yet; 1: the operating system tells us of changes; -1: it cannot, so we poll.
+    private static int watching;
 
     /// <summary>Set to force a value; null goes back to reading the operating system.</summary>
     public static NetworkReachability? Override
@@ -26,18 +29,38 @@ public static class Reachability
         get
         {
             if (overrideValue is { } forced) return forced;
-            // Interfaces are read at most once a second of wall-clock time: the query is not free, and a
-            // headless run on the manual clock passes many game seconds in one second of the machine's.
+            // Reading the interfaces takes time and leaves some 70 KB of garbage, so they are read again
+            // only when the operating system reports a change of addresses or availability; where it
+            // cannot, at most once a second of wall-clock time.
+            if (watching == 0) StartWatching();
             long now = Stopwatch.GetTimestamp();
-            if (!fresh || now - cachedAt >= Stopwatch.Frequency)
+            if (stale || (watching < 0 && now - readAt >= Stopwatch.Frequency))
             {
+                stale = false; // before the read, so a change during it is read next time
                 cached = ReadFromSystem();
-                cachedAt = now;
-                fresh = true;
+                readAt = now;
             }
             return cached;
         }
     }
+
+    private static void StartWatching()
+    {
+        try
+        {
+            NetworkChange.NetworkAddressChanged += OnNetworkChanged;
+            NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
+            watching = 1;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException or NotImplementedException)
+        {
+            watching = -1;
+        }
+    }
+
+    private static void OnNetworkChanged(object? sender, EventArgs e) => stale = true;
+
+    private static void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e) => stale = true;
 
     public static NetworkReachability ReadFromSystem()
     {
@@ -60,6 +83,6 @@ public static class Reachability
     internal static void Reset(NetworkReachability? forced)
     {
         overrideValue = forced;
-        fresh = false;
+        stale = true;
     }
 }
