@@ -4,7 +4,10 @@ using TempoRoad.Bench;
 
 // `--quick`: a plain stopwatch and allocation count over many frames (seconds, not minutes);
 // `--soak [levels] [seed]`: the pilot plays levels back to back and the counts that must stay flat are printed;
+// `--window-play [frames]`: frame time and allocations of the game in the window, the pilot playing (needs a display);
 // anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "--window-play")
+    return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
 if (args.Length > 0 && args[0] == "--soak")
 {
     int levels = args.Length > 1 ? int.Parse(args[1]) : 200;
