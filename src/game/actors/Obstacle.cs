@@ -147,7 +147,12 @@ public sealed partial class Obstacle : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.collider.CompareTag(PlayerTag) || GameController.Instance.GameState != GameController.State.Play) return;
+        if (!collision.collider.CompareTag(PlayerTag))
+        {
+            KnockLooseByKickedBody(collision.rigidbody);
+            return;
+        }
+        if (GameController.Instance.GameState != GameController.State.Play) return;
         if (isBoss)
         {
             if (!knocking) StartCoroutine(KnockingBoss());
@@ -172,5 +177,18 @@ public sealed partial class Obstacle : Behaviour
             doubleRigid.velocity = doubleRigid.transform.forward * speed;
             doubleAnimator?.SetTrigger("Kicked");
         }
+    }
+
+    /// <summary>
+    /// A kicked body that runs into a standing obstacle shoves it along at its own speed. Knocked
+    /// loose as well, the struck one falls and drops back like the kicked one; otherwise it would ride
+    /// ahead of the runner for ever and hold back the recycling of every obstacle listed after it.
+    /// </summary>
+    private void KnockLooseByKickedBody(Rigidbody? other)
+    {
+        if (isBoss || isHostage || selfRigid == null || selfRigid.useGravity) return;
+        if (other == null || other.isKinematic || !other.useGravity) return;
+        selfRigid.useGravity = true;
+        selfRigid.drag = kickedDrag;
     }
 }
