@@ -62,8 +62,8 @@ internal sealed partial class AdNetworkSession
     /// <summary>Callbacks raised from a worker thread so far.</summary>
     internal int WorkerRaises => Volatile.Read(ref workerRaises);
     internal int PendingCallbacks => callbacks.Count;
-    /// <summary>The commands the network received, in order (never their secrets), for tests and the integration report.</summary>
-    internal readonly List<string> Calls = new();
+    /// <summary>The latest commands the network received, in order (never their secrets), for tests and the integration report.</summary>
+    internal readonly CallJournal Calls = new();
 
     internal static AdNetworkSettings Settings => AdNetworkSettings.Load();
 
