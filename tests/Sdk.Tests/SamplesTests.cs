@@ -182,4 +182,26 @@ public class SamplesTests
         ];
         Assert.Equal(expected, lines.Where(l => expected.Contains(l)));
     }
+
+    [Fact]
+    public void AdSamplesThatAreDestroyedNoLongerHearTheUnits()
+    {
+        using var run = new SdkRun();
+        run.Start();
+        var samples = new GameObject("Samples");
+        samples.AddComponent<InterrestialAdSample>();
+        samples.AddComponent<VideoAdSample>();
+        run.Host.Step();
+        GameObject.Destroy(samples);
+        run.Host.Step();
+
+        var interstitial = Bootstrap.GetService<IInterstitialAds>()!;
+        var video = Bootstrap.GetService<IVideoAds>()!;
+        Assert.Null(interstitial.onInterstitialAdClosedEvent);
+        Assert.Null(interstitial.onInterstitialAdShowSucceededEvent);
+        Assert.Null(interstitial.onInterstitialAdShowFailedEvent);
+        Assert.Null(video.onVideoAdRewardedEvent);
+        Assert.Null(video.onVideoAdsClosedEvent);
+        Assert.Null(video.onVideoAdShowFailedEvent);
+    }
 }

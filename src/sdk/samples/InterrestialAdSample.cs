@@ -7,6 +7,9 @@ namespace Quilmark.OrbelSDK.Samples;
 /// <summary>Loads an interstitial when it starts, shows it from a button and reports its callbacks.</summary>
 public sealed class InterrestialAdSample : Behaviour
 {
+    // The unit lives on the registry and outlasts this sample's scene.
+    private IInterstitialAds? subscribed;
+
     protected override void Start()
     {
         var ads = Bootstrap.GetService<IInterstitialAds>();
@@ -18,7 +21,17 @@ public sealed class InterrestialAdSample : Behaviour
         ads.onInterstitialAdShowFailedEvent += OnShowFailed;
         ads.onInterstitialAdShowSucceededEvent += OnShowSucceeded;
         ads.onInterstitialAdClosedEvent += OnClosed;
+        subscribed = ads;
         ads.LoadInterstitial();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed == null) return;
+        subscribed.onInterstitialAdShowFailedEvent -= OnShowFailed;
+        subscribed.onInterstitialAdShowSucceededEvent -= OnShowSucceeded;
+        subscribed.onInterstitialAdClosedEvent -= OnClosed;
+        subscribed = null;
     }
 
     public void ShowInterstitial()

@@ -9,6 +9,9 @@ public sealed class VideoAdSample : Behaviour
 {
     private const string Unavailable = "IVideoAds service is not available";
 
+    // The unit lives on the registry and outlasts this sample's scene.
+    private IVideoAds? subscribed;
+
     protected override void Start()
     {
         var ads = Bootstrap.GetService<IVideoAds>();
@@ -20,6 +23,16 @@ public sealed class VideoAdSample : Behaviour
         ads.onVideoAdRewardedEvent += OnRewarded;
         ads.onVideoAdsClosedEvent += OnClosed;
         ads.onVideoAdShowFailedEvent += OnShowFailed;
+        subscribed = ads;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed == null) return;
+        subscribed.onVideoAdRewardedEvent -= OnRewarded;
+        subscribed.onVideoAdsClosedEvent -= OnClosed;
+        subscribed.onVideoAdShowFailedEvent -= OnShowFailed;
+        subscribed = null;
     }
 
     public void ShowVideoAd()
