@@ -100,4 +100,27 @@ public class LifecycleTests
         Assert.Equal(2, Recorder.Events.Count(e => e == "R.Update"));
         Assert.Equal(2, host.Log!.OfType(LogType.Exception).Count(l => l.Contains("boom")));
     }
+
+    internal sealed class HidesItselfOnWake : Behaviour
+    {
+        protected internal override void Awake() { LifecycleTests.Recorder.Events.Add("H.Awake"); gameObject.SetActive(false); }
+    }
+
+    [Fact]
+    public void AnObjectHiddenByItsOwnAwakeWakesNothingElseUntilShownAgain()
+    {
+        Recorder.Events.Clear();
+        using var host = new HeadlessHost();
+        var go = new GameObject("self-hiding");
+        go.SetActive(false);
+        go.AddComponent<HidesItselfOnWake>();
+        go.AddComponent<Recorder>();
+        new GameObject("child", go.transform).AddComponent<Recorder>();
+        go.SetActive(true);
+        Assert.Equal(new[] { "H.Awake" }, Recorder.Events);
+        Assert.False(go.activeInHierarchy);
+        Assert.False(go.transform.GetChild(0).gameObject.activeInHierarchy);
+        host.Step();
+        Assert.Equal(new[] { "H.Awake" }, Recorder.Events);
+    }
 }

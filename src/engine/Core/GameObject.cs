@@ -143,16 +143,20 @@ public sealed class GameObject
         if (now == hierarchyActive) return;
         hierarchyActive = now;
         var world = World.Current;
-        if (now)
+        // A callback may flip this object back (hiding itself in Awake); that nested refresh has
+        // already done the rest, so stop before waking or disabling anything more.
+        for (int i = 0; i < components.Count; i++)
         {
-            for (int i = 0; i < components.Count; i++) world.ComponentBecameActive(components[i]);
-        }
-        else
-        {
-            for (int i = 0; i < components.Count; i++) world.ComponentBecameInactive(components[i]);
+            if (now) world.ComponentBecameActive(components[i]);
+            else world.ComponentBecameInactive(components[i]);
+            if (hierarchyActive != now) return;
         }
         var children = transform.children;
-        for (int i = 0; i < children.Count; i++) children[i].gameObject.RefreshActive(now);
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].gameObject.RefreshActive(now);
+            if (hierarchyActive != now) return;
+        }
     }
 
     /// <summary>First active object with that name, in any loaded scene.</summary>
