@@ -123,4 +123,30 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "H.Awake" }, Recorder.Events);
     }
+
+    internal sealed class AddsOnDisable : Behaviour
+    {
+        public Recorder? Added;
+        protected internal override void OnDisable()
+        {
+            if (Added != null) return;
+            Added = gameObject.AddComponent<Recorder>();
+            Added.Label = "X";
+        }
+    }
+
+    [Fact]
+    public void AComponentAddedWhileItsObjectIsBeingDestroyedIsDestroyedWithIt()
+    {
+        Recorder.Events.Clear();
+        using var host = new HeadlessHost();
+        var adder = new GameObject("adder").AddComponent<AddsOnDisable>();
+        host.Step();
+        GameObject.Destroy(adder.gameObject);
+        host.Step();
+        Assert.False(host.Log!.HasExceptions);
+        Assert.NotNull(adder.Added);
+        Assert.False(adder.Added!.IsAlive);
+        Assert.Equal(0, Engine.Stats.LiveComponents);
+    }
 }

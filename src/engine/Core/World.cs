@@ -194,10 +194,17 @@ internal sealed class World
     {
         if (go.destroyed) return;
         bool wasActive = go.activeInHierarchy;
-        foreach (var c in go.components)
-            if (wasActive && c.awoken && c.enabledCallbacksDone) Disable(c);
-        foreach (var c in go.components)
+        // Indexed: a callback may add a component to the dying object; it goes down with the rest.
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
+            if (wasActive && c.awoken && c.enabledCallbacksDone) Disable(c);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.awoken && c.enabledCallbacksDone) Disable(c);
             if (c is Behaviour b) { routines.StopAll(b); b.CancelDestroyToken(); }
             if (c.awoken) Guard.Run(c, static x => x.OnDestroy());
             c.destroyed = true;
