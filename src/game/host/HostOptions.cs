@@ -76,6 +76,9 @@ public sealed class HostOptions
             }
         }
         if (o.Headless && o.Autoplay && o.Levels == 0 && o.Frames == 0) o.Levels = 1;
+        // Without a window nobody but the pilot can play, so the asked levels would never end the run.
+        if (o.Headless && !o.Autoplay && o.Levels > 0 && o.Frames == 0)
+            throw new ArgumentException("--levels with --headless needs --autoplay (or --frames): nobody would play the levels");
         return o;
     }
 
