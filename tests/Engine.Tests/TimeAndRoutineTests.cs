@@ -132,10 +132,18 @@ public class TimeAndRoutineTests
         using var host = new HeadlessHost();
         var t = new GameObject("t").AddComponent<ThrowingRoutine>();
         host.Step();
+        var waiting = t.StartCoroutine(WaitOn(() => throw new InvalidOperationException("condition failed")));
+        host.Step();
+        Assert.True(waiting.IsFinished);
+        Assert.Equal(0, Engine.Stats.Routines);
+        Assert.Single(host.Log!.OfType(LogType.Exception), l => l.Contains("condition failed"));
+
         var handle = t.StartCoroutine(t.Run());
         host.Frames(3);
         Assert.True(handle.IsFinished);
         Assert.Single(host.Log!.OfType(LogType.Exception), l => l.Contains("routine failed"));
-        Assert.Equal(4, t.After);
+        Assert.Equal(5, t.After);
+
+        static IEnumerator WaitOn(Func<bool> condition) { yield return new WaitUntil(condition); }
     }
 }

@@ -52,7 +52,9 @@ internal sealed class RoutineScheduler
             var co = running[i];
             if (co.IsFinished) continue;
             if (!co.owner.isActiveAndEnabled) { co.IsFinished = true; dirty = true; continue; }
-            if (IsWaiting(co)) continue;
+            bool waiting = IsWaiting(co);
+            if (co.IsFinished) { dirty = true; continue; } // its wait threw
+            if (waiting) continue;
             Advance(co);
         }
         if (dirty) Compact();
