@@ -71,7 +71,7 @@ public static class PcmCache
             }
             return samples;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = $"cache could not be read: {e.Message}";
             return null;
