@@ -31,4 +31,15 @@ public class LaunchTests
         Assert.Equal(picked[0], picked[^1]); // the same seed, the same song
         Assert.True(picked.Distinct().Count() >= 3, $"songs picked: {string.Join(", ", picked)}");
     }
+
+    [Fact]
+    public async Task TheGameSceneOpenedWithoutTheLoaderPlaysWithNoServices()
+    {
+        // A fresh process, so no registry of an earlier run is around.
+        using var ws = new ResilienceWorkspace();
+        var run = await GameProcess.RunAsync(ws.Args("--scene", MainScene.Name, "--autoplay", "--levels", "1", "--frames", "20000", "--seed", "1"));
+
+        Assert.True(run.ExitCode == 0 && !run.CrashLines.Any(), $"the level met an exception\n{run}");
+        Assert.Single(run.Levels);
+    }
 }

@@ -165,7 +165,7 @@ public sealed class GameController : Behaviour
 
     private void ReportLevelEvent(string eventName)
     {
-        var analytics = Quilmark.OrbelSDK.Core.Bootstrap.GetService<Quilmark.OrbelSDK.Firebase.FirebaseAnalyticsService>();
+        var analytics = SdkServices.Find<Quilmark.OrbelSDK.Firebase.FirebaseAnalyticsService>();
         var parameters = new Dictionary<string, object?> { { "SongName", songsList.SongsAndBeats[currSongIndex].SongName } };
         analytics?.LogEvent(eventName, parameters);
     }

@@ -1,4 +1,3 @@
-using Quilmark.OrbelSDK.Core;
 using Quilmark.OrbelSDK.Core.Analytics;
 
 namespace TempoRoad.Game;
@@ -11,7 +10,7 @@ public static class AdvertContext
 {
     public static void Describe(string? rewardType, SongData? song = null, int songIndex = -1)
     {
-        var context = Bootstrap.GetService<AdsContext>();
+        var context = SdkServices.Find<AdsContext>();
         if (context == null) return;
         var game = GameController.Instance;
         if (song == null && game != null)
