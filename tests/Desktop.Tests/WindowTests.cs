@@ -19,7 +19,8 @@ public class WindowTests
     [WindowFact]
     public void The_demo_scene_shows_in_the_window_with_its_button_and_the_right_side_on_the_right()
     {
-        var png = Path.Combine(Path.GetTempPath(), "temporoad-window-test", "demo.png");
+        // A folder of its own per run, so two test runs at once never read each other's picture.
+        var png = Path.Combine(Path.GetTempPath(), "temporoad-window-test", Guid.NewGuid().ToString("N"), "demo.png");
         if (File.Exists(png)) File.Delete(png);
         var (exit, log) = RunDemo(["--screenshot", png, "--frames", "45", "--size", $"{Width}x{Height}"]);
         output.WriteLine(log);
