@@ -29,7 +29,7 @@ public sealed class EndToEndGame : IDisposable
         Assert.True(Host.StepUntil(() => Shows(UI.songScreen), 10), "the game did not open on the song list");
         Reporter = new LevelReporter(TextWriter.Null);
         Reporter.Attach(Controller);
-        pilot = Pilot.AttachTo(Controller.gameObject, Reporter);
+        pilot = Pilot.AttachTo(Controller.gameObject);
         pilot.enabled = false;
     }
 

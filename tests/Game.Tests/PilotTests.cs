@@ -6,7 +6,7 @@ public class PilotTests
     {
         var reporter = new LevelReporter(TextWriter.Null);
         reporter.Attach(game.Game);
-        var pilot = Pilot.AttachTo(game.Game.gameObject, reporter);
+        var pilot = Pilot.AttachTo(game.Game.gameObject);
         pilot.Windows.FailOnPurposeEvery = 0;
         return pilot;
     }

@@ -32,7 +32,7 @@ public class RewardedAdNetworkTests
         using var game = new ScreenHarness(withAdUnits: false, keepRealUnits: true);
         var reporter = new LevelReporter(TextWriter.Null);
         reporter.Attach(game.Controller);
-        var pilot = Pilot.AttachTo(game.Controller.gameObject, reporter);
+        var pilot = Pilot.AttachTo(game.Controller.gameObject);
         pilot.Steering.SeekHostages = true; // fail on purpose, to reach the continue
         Assert.True(game.Host.StepUntil(() => reporter.Records.Count >= 1 || game.Controller.GameState == GameController.State.Fail, 60 * 400));
         Assert.True(game.Host.StepUntil(() => game.Controller.GameState == GameController.State.Idle && game.Shows(game.UI.mainMenu), 60 * 60),

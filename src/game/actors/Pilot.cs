@@ -16,7 +16,6 @@ public sealed class Pilot : Behaviour
     /// <summary>The largest sideways move per physics step the pilot asks for (4.5 units a second).</summary>
     public float MaxStepOffset = 0.09f;
 
-    public LevelReporter? Reporter;
     public readonly PilotSteering Steering = new();
     public readonly PilotWindows Windows = new();
 
@@ -25,11 +24,10 @@ public sealed class Pilot : Behaviour
     private bool fingerDown;
     private Vector2 finger;
 
-    public static Pilot AttachTo(GameObject host, LevelReporter reporter)
+    public static Pilot AttachTo(GameObject host)
     {
         var pilot = host.GetComponent<Pilot>() ?? host.AddComponent<Pilot>();
-        pilot.Reporter = reporter;
-        pilot.Windows.Attach(reporter, pilot.Steering);
+        pilot.Windows.Attach(pilot.Steering);
         return pilot;
     }
 

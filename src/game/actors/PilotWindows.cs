@@ -22,9 +22,7 @@ public sealed class PilotWindows
     public int FailOnPurposeEvery = 5;
 
     private readonly PilotFinger finger = new();
-    private LevelReporter? reporter;
     private PilotSteering? steering;
-    private UIController? noted;
     private GameController? watched;
     private int levelsStarted;
     private bool failingOnPurpose;
@@ -38,11 +36,7 @@ public sealed class PilotWindows
     private bool continueAsked;
     private int wins, fails, listVisits;
 
-    public void Attach(LevelReporter? levelReporter, PilotSteering? pilotSteering)
-    {
-        reporter = levelReporter;
-        steering = pilotSteering;
-    }
+    public void Attach(PilotSteering? pilotSteering) => steering = pilotSteering;
 
     /// <summary>
     /// One frame of window handling; true when the pilot must leave the play area alone this frame
@@ -52,7 +46,6 @@ public sealed class PilotWindows
     {
         var ui = UIController.instance;
         if (ui == null || !ui.IsAlive) return false;
-        NoteTimesFiveRewards(ui);
         WatchLevels();
         if (finger.Busy) { finger.Tick(); return true; }
         if (HandleAdvert()) return true;
@@ -77,17 +70,6 @@ public sealed class PilotWindows
         if (window == ui.failScreen) { continueAsked = false; fails++; }
         if (window == ui.songScreen) listVisits++;
     }
-
-    // The reporter's line says whether the level's coins were multiplied.
-    private void NoteTimesFiveRewards(UIController ui)
-    {
-        if (noted == ui) return;
-        if (noted != null && noted.IsAlive) noted.RewardX5Granted -= OnTimesFive;
-        noted = ui;
-        ui.RewardX5Granted += OnTimesFive;
-    }
-
-    private void OnTimesFive() => reporter?.NoteRewardedX5();
 
     private void WatchLevels()
     {

@@ -40,10 +40,8 @@ public sealed class GameSession
             return;
         }
         Reporter.Attach(controller);
-        // A ×5 reward taken by a person or by the pilot belongs in the level's line.
-        UIController.instance.RewardX5Granted += Reporter.NoteRewardedX5;
         if (options.Song != null && !songChosen) ChooseSong(controller, options.Song);
-        if (options.Autoplay) Pilot.AttachTo(controller.gameObject, Reporter);
+        if (options.Autoplay) Pilot.AttachTo(controller.gameObject);
     }
 
     private void ChooseSong(GameController controller, string songName)

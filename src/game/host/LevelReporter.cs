@@ -24,9 +24,23 @@ public sealed class LevelReporter
     public List<LevelRecord> Records { get; } = new();
     public event Action<LevelRecord>? LevelFinished;
 
-    public void Attach(GameController controller) => controller.StateEntered += OnState;
+    private UIController? screens;
 
-    public void Detach(GameController controller) => controller.StateEntered -= OnState;
+    /// <summary>Follows the controller's states and, for the ×5 reward, the screens of the same scene.</summary>
+    public void Attach(GameController controller)
+    {
+        controller.StateEntered += OnState;
+        screens = UIController.instance;
+        // A ×5 reward taken by a person or by the pilot belongs in the level's line.
+        if (screens != null) screens.RewardX5Granted += NoteRewardedX5;
+    }
+
+    public void Detach(GameController controller)
+    {
+        controller.StateEntered -= OnState;
+        if (screens != null) screens.RewardX5Granted -= NoteRewardedX5;
+        screens = null;
+    }
 
     private void OnState(GameController.State state)
     {
