@@ -8,7 +8,8 @@ namespace TempoRoad.Bench;
 /// The yardstick for the game's frame time: a naive scene of 1,000 plain library cube and cylinder
 /// calls spread down a road, seen from the game's camera height and pitch, in a window of its own
 /// (540 × 960, no antialiasing, uncapped). What the same machine draws in a frame without any care,
-/// so the game's figure reads as "better or worse than naive" on any machine.
+/// so the game's figure reads as "better or worse than naive" on any machine. Drawn in the game's own
+/// window (opened without multisampling) once the game's frames are measured.
 /// </summary>
 public static class ReferenceRoad
 {
@@ -16,26 +17,18 @@ public static class ReferenceRoad
     private const float RoadLength = 150f, CameraSpeed = 0.25f;
     private const int CylinderSlices = 12;
 
-    /// <summary>Opens the window, warms up for <paramref name="frames"/> frames, measures as many again, closes.</summary>
+    /// <summary>In the open window: warms up for <paramref name="frames"/> frames, measures as many again.</summary>
     public static (double Median, double P95) Measure(int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(Width, Height, "Tempo Road reference scene");
-        Raylib.SetTargetFPS(0);
         var times = new double[frames];
-        try
+        float travelled = 0f;
+        for (int i = 0; i < frames; i++) Frame(ref travelled);
+        for (int i = 0; i < frames; i++)
         {
-            float travelled = 0f;
-            for (int i = 0; i < frames; i++) Frame(ref travelled);
-            for (int i = 0; i < frames; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                Frame(ref travelled);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
+            long start = Stopwatch.GetTimestamp();
+            Frame(ref travelled);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        finally { Raylib.CloseWindow(); }
         Array.Sort(times);
         return (times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.95))]);
     }

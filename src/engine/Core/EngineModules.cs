@@ -13,6 +13,7 @@ internal static class EngineModules
         EventSystem.Reset();
         Haptics.Reset();
         RenderSettings.Reset();
+        GraphicsSettings.Reset();
     }
 
     internal static void Shutdown()
