@@ -60,7 +60,11 @@ public static class Engine
     {
         var w = world ?? throw new InvalidOperationException("The engine has not been booted");
         if (SynchronizationContext.Current != context) SynchronizationContext.SetSynchronizationContext(context);
-        if (Time.clock is ManualClock manual) manual.Advance(realDelta);
+        if (Time.clock is ManualClock manual)
+        {
+            manual.Advance(realDelta);
+            realDelta += (float)manual.TakeElapsedInFrame();
+        }
 
         float scaledDelta = Time.BeginFrame(realDelta);
         SceneManager.ProcessLoads();

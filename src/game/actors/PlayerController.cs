@@ -24,6 +24,9 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     /// <summary>How far the character has run in this level.</summary>
     public float RoadPassed => playerTransform.position.Z;
 
+    /// <summary>Where the character is drawn.</summary>
+    public Vector3 DrawnPosition => playerTransform.position;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
