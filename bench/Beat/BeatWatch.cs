@@ -53,7 +53,7 @@ internal sealed class BeatWatch
             var t = tracked[i];
             if (t.Done) { tracked.RemoveAt(i); continue; }
             if (!t.Body.IsAlive || !t.Body.gameObject.activeInHierarchy) { tracked.RemoveAt(i); continue; }
-            double gap = t.Body.BodyPosition.Z - t.Body.ForvardLength - front;
+            double gap = t.Body.DrawnBodyPosition.Z - t.Body.ForvardLength - front;
             if (gap > 0 && !t.Body.IsKicked)
             {
                 t.LastSong = song;
