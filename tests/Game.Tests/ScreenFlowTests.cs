@@ -128,7 +128,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void HomeFromTheWinWindowShowsTheListAndTakesTheLevelsCoinsBack()
+    public void HomeFromTheWinWindowShowsTheListAndKeepsTheLevelsCoins()
     {
         using var game = new ScreenHarness();
         game.PickFreeSong();
@@ -136,6 +136,6 @@ public class ScreenFlowTests
         game.EnterWinWithCoins(9);
         game.Press(game.Screens.Win.Home);
         Assert.True(game.Shows(game.UI.songScreen));
-        Assert.Equal(before, GameData.Instance.SoftCurrency);
+        Assert.Equal(before + 9, GameData.Instance.SoftCurrency);
     }
 }
