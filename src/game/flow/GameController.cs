@@ -116,7 +116,7 @@ public sealed class GameController : Behaviour
         ObstacleManager.instance.InitObstacles(song);
         aSource.Stop();
         aSource.clip = song.Song;
-        aSource.volume = GameData.Instance.IsMusicEnabled ? 1 : 0;
+        aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
     }
