@@ -39,8 +39,12 @@ public static class Time
         {
             if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be zero or positive");
             scale = value;
+            timeScaleWrites++;
         }
     }
+
+    /// <summary>Counts every write of <see cref="timeScale"/>, so a holder of a saved value can tell whether someone else set one since.</summary>
+    public static int timeScaleWrites { get; private set; }
 
     internal static void Reset(IClock newClock)
     {

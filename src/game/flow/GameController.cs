@@ -113,6 +113,7 @@ public sealed class GameController : Behaviour
         RoadManager.instance.ClearAndBuild();
         ObstacleManager.instance.Clear();
         var song = songsList.SongsAndBeats[currSongIndex];
+        ObstacleManager.instance.noteTab = TierRecord.Instance.Chosen;
         ObstacleManager.instance.InitObstacles(song);
         aSource.Stop();
         aSource.clip = song.Song;
@@ -166,7 +167,11 @@ public sealed class GameController : Behaviour
     private void ReportLevelEvent(string eventName)
     {
         var analytics = SdkServices.Find<Quilmark.OrbelSDK.Firebase.FirebaseAnalyticsService>();
-        var parameters = new Dictionary<string, object?> { { "SongName", songsList.SongsAndBeats[currSongIndex].SongName } };
+        var parameters = new Dictionary<string, object?>
+        {
+            { "SongName", songsList.SongsAndBeats[currSongIndex].SongName },
+            { DifficultyTiers.EventParameter, ObstacleManager.instance.noteTab.ToString() },
+        };
         analytics?.LogEvent(eventName, parameters);
     }
 }

@@ -16,6 +16,7 @@ public static class MainScene
         ctx.GameController.aSource = controllerObject.AddComponent<AudioSource>();
         ctx.GameController.songsList = GameContent.Songs;
         controllerObject.AddComponent<MusicVolumeFollower>().controller = ctx.GameController;
+        controllerObject.AddComponent<TierResults>().game = ctx.GameController;
 
         LevelSceneContent.Build(ctx);
         ScreensSceneContent.Build(ctx);

@@ -193,7 +193,9 @@ public sealed partial class UIController : Behaviour
 
     public void GoHome()
     {
-        GameData.Instance.DeductSoftCurrency(GameController.Instance.CurrLevelCurrency);
+        // A won level keeps what it earned (its ×5 reward too); only a level given up is taken back.
+        var game = GameController.Instance;
+        if (game.GameState != GameController.State.Win) GameData.Instance.DeductSoftCurrency(game.CurrLevelCurrency);
         Show(songScreen);
         StopTimer();
         ShowInterstitial();
