@@ -13,7 +13,7 @@ public class ScreenFlowTests
         Assert.Equal([ui.songScreen], all.Where(game.Shows));
         Assert.All(all.Where(w => w != ui.songScreen), w => Assert.Equal(0f, w.alpha));
         // The list covers the play area: a tap between its cells starts nothing.
-        Assert.Equal(game.Screens.Songs.List.gameObject.name, EventSystem.Raycast(new Vector2(540, 1870))?.name ?? "nothing");
+        Assert.Equal(game.Screens.Songs.List.gameObject.name, EventSystem.Raycast(new Vector2(540, 1764))?.name ?? "nothing");
         Assert.False(game.Log.HasExceptions, string.Join("\n", game.Log.OfType(LogType.Exception)));
     }
 

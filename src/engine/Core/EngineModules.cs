@@ -10,6 +10,7 @@ internal static class EngineModules
         Resources.Reset(options);
         RemoteSettings.Reset(options);
         AudioSystem.Reset(options);
+        SongClock.Reset();
         EventSystem.Reset();
         Haptics.Reset();
         RenderSettings.Reset();
