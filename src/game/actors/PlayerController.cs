@@ -61,7 +61,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     protected override void Start()
     {
-        Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
+        Observable.EveryValueChanged(this, static _ => SoundVolumes.EffectsGain)
             .Subscribe(this, static (_, player) => player.UpdateSound())
             .RegisterTo(destroyCancellationToken);
     }
@@ -95,7 +95,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     public void UpdateSound()
     {
-        float volume = GameData.Instance.IsSoundEnabled ? 1f : 0f;
+        float volume = SoundVolumes.EffectsGain;
         playerSource.volume = volume;
         coinSource.volume = volume;
     }

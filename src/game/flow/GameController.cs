@@ -125,7 +125,7 @@ public sealed class GameController : Behaviour
         aSource.clip = song.Song;
         // Rendered or read off the main thread while the menu shows, so the press that starts the run never waits.
         aSource.PrepareClip();
-        aSource.volume = GameData.Instance.IsMusicEnabled ? 1 : 0;
+        aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
     }
