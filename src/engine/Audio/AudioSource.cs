@@ -84,6 +84,7 @@ public sealed class AudioSource : Component
         heldPosition = 0;
         state = PlaybackState.Playing;
         AudioSystem.StartVoice(this, 0);
+        SongClock.Started(this, 0, fresh: true);
     }
 
     /// <summary>Holds the sound where it is; <see cref="UnPause"/> continues from there.</summary>
@@ -101,6 +102,7 @@ public sealed class AudioSource : Component
         if (state != PlaybackState.Paused) return;
         state = PlaybackState.Playing;
         voice!.backend!.Resume(voice);
+        SongClock.Started(this, heldPosition, fresh: false);
     }
 
     /// <summary>Ends the sound; the position goes back to 0.</summary>

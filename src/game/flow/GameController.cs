@@ -32,11 +32,17 @@ public sealed class GameController : Behaviour
     /// <summary>Raised after a state's entry actions have run (the host reports finished levels).</summary>
     public event Action<State>? StateEntered;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The level keeps the beat of the music: while the song sounds, the game's time is its clock.
+        SongClock.Follow(aSource);
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (ReferenceEquals(SongClock.Source, aSource)) SongClock.Follow(null);
     }
 
     protected override void Start()
@@ -117,7 +123,7 @@ public sealed class GameController : Behaviour
         ObstacleManager.instance.InitObstacles(song);
         aSource.Stop();
         aSource.clip = song.Song;
-        aSource.volume = GameData.Instance.IsMusicEnabled ? 1 : 0;
+        aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
     }
