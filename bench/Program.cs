@@ -7,6 +7,9 @@ using TempoRoad.Bench;
 // `--window-play [frames] [quality|all]`: frame time and allocations of the game in the window at each graphics
 // quality, the pilot playing, beside a naive reference scene (needs a display);
 // anything else goes to BenchmarkDotNet.
+// `--beat-error [levels] [seed]`: how far from their notes the runner meets the obstacles, under several frame patterns;
+if (args.Length > 0 && args[0] == "--beat-error")
+    return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
     return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all");
 // `--quality-shots DIR`: pictures of one seeded moment of play at each graphics quality (needs a display);
