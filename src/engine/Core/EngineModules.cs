@@ -27,6 +27,7 @@ internal static class EngineModules
     internal static void AfterUpdate(float realDelta, float scaledDelta)
     {
         AudioSystem.Advance(realDelta);
+        Preferences.RetryRefusedWrite(realDelta);
         AnimationSystem.Advance(scaledDelta);
     }
 }
