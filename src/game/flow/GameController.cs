@@ -123,6 +123,8 @@ public sealed class GameController : Behaviour
         ObstacleManager.instance.InitObstacles(song);
         aSource.Stop();
         aSource.clip = song.Song;
+        // Rendered or read off the main thread while the menu shows, so the press that starts the run never waits.
+        aSource.PrepareClip();
         aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
