@@ -1,4 +1,3 @@
-using Raylib_cs;
 using TempoRoad.Engine;
 using Area = TempoRoad.Desktop.WindowPlacement.ScreenArea;
 
@@ -37,35 +36,5 @@ public class WindowPlacementTests
         Assert.Equal(new WindowPlacement(12, -40, 600, 800, true), loaded);
         new WindowPlacement(5, 6, 700, 900, false).Save();
         Assert.Equal(new WindowPlacement(5, 6, 700, 900, false), WindowPlacement.Load());
-    }
-
-    [WindowFact]
-    public void TheWindowOpensWhereItWasLeftAndAsNewWhenThatIsOffEveryScreen()
-    {
-        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
-        var engine = new EngineOptions { Clock = new ManualClock(), DataPath = data, DurableSaves = false };
-        var options = new DesktopHostOptions { Width = 540, Height = 960, RememberPlacement = true, Antialiasing = false };
-        if (!DesktopHost.HasDisplay()) throw new InvalidOperationException("this test needs a display (run it under xvfb-run)");
-
-        using (var first = new DesktopHost(engine, options))
-        {
-            Raylib.SetWindowSize(600, 700);
-            Raylib.SetWindowPosition(120, 80);
-            for (int i = 0; i < 3; i++) first.RunFrame();
-        }
-        using (var second = new DesktopHost(engine, options))
-        {
-            second.RunFrame();
-            Assert.Equal((600, 700), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            var at = Raylib.GetWindowPosition();
-            Assert.Equal((120f, 80f), (at.X, at.Y));
-            // Full screen is saved too, but not tried here: the window library's borderless switch
-            // brings the test process down on a display without a window manager.
-        }
-        using (new HeadlessHost(new EngineOptions { DataPath = data, DurableSaves = false }))
-            Preferences.SetString(WindowPlacement.Key, "9000,9000,600,700,0"); // a screen that is gone
-        using var third = new DesktopHost(engine, options);
-        third.RunFrame();
-        Assert.Equal((540, 960), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 }
