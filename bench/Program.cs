@@ -6,6 +6,9 @@ using TempoRoad.Bench;
 // `--soak [levels] [seed]`: the pilot plays levels back to back and the counts that must stay flat are printed;
 // `--window-play [frames]`: frame time and allocations of the game in the window, the pilot playing (needs a display);
 // anything else goes to BenchmarkDotNet.
+// `--beat-error [levels] [seed]`: how far from their notes the runner meets the obstacles, under several frame patterns;
+if (args.Length > 0 && args[0] == "--beat-error")
+    return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
     return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
 if (args.Length > 0 && args[0] == "--soak")

@@ -102,6 +102,25 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AWriteTheDiskRefusedIsTriedAgainWhenSpaceReturnsWithoutAnotherChange()
+    {
+        Boot(durable: false);
+        Preferences.SetInt("coins", 1);
+        bool full = true;
+        DurableFile.Fault = s => { if (full && s == DurableFile.Stage.WriteTemp) throw new IOException("No space left on device"); };
+        Preferences.SetInt("coins", 2);
+        Assert.False(Preferences.CanSave);
+        Engine.StepFrames(60 * 3, 1f / 60f);
+        Assert.False(Preferences.CanSave); // still full: tried again, quietly
+        Assert.Single(log.OfType(LogType.Error));
+
+        full = false; // the player freed some space
+        Engine.StepFrames((int)(60 * Preferences.RetrySeconds) + 2, 1f / 60f);
+        Assert.True(Preferences.CanSave);
+        Assert.Equal(2, StoredCoins(MainFile));
+    }
+
+    [Fact]
     public void AnUnwritableFolderKeepsValuesInMemoryWithOneErrorLine()
     {
         Boot();
@@ -125,7 +144,7 @@ public sealed class PreferencesTests : IDisposable
         { "empty", [] },
         { "zeroed", new byte[180] },
         { "not json", "coins=7"u8.ToArray() },
-        { "wrong shape", "{\"ints\":{\"coins\":\"many\"}}"u8.ToArray() },
+        { "random bytes", [0x9C, 0x3A, 0xF0, 0x11, 0xC3, 0x28, 0x7E, 0x80] },
         { "json null", "null"u8.ToArray() },
         { "bad utf-8", [0x7B, 0xFF, 0x7D] },
     };
@@ -165,6 +184,47 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(LogType.Error, line.Type);
         Assert.Contains(MainFile, line.Text);
         Assert.Contains("starting with empty preferences", line.Text);
+        Assert.True(kind.Length > 0);
+
+        // The first write replaces the file, but never without a trace: a copy was kept at boot.
+        Preferences.SetInt("coins", 1);
+        string kept = Assert.Single(Directory.GetFiles(data, "preferences.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(kept, line.Text);
+    }
+
+    public static TheoryData<string, string, string?> PartlyReadableFiles => new()
+    {
+        // kind, file after a byte order mark (or not), the value that is lost (none: nothing is)
+        { "byte order mark", "\uFEFF{\"format\":1,\"strings\":{\"name\":\"Ada\"},\"ints\":{\"coins\":120},\"floats\":{}}", null },
+        { "one int of the wrong type", "{\"strings\":{\"name\":\"Ada\"},\"ints\":{\"coins\":120,\"level\":\"two\"}}", "ints.level" },
+        { "one text of the wrong type", "{\"strings\":{\"name\":\"Ada\",\"other\":5},\"ints\":{\"coins\":120}}", "strings.other" },
+        { "a map of the wrong type", "{\"strings\":{\"name\":\"Ada\"},\"ints\":{\"coins\":120},\"floats\":[1]}", "floats" },
+        { "format of the wrong type", "{\"format\":\"one\",\"strings\":{\"name\":\"Ada\"},\"ints\":{\"coins\":120}}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void AByteOrderMarkIsReadAndOneBadValueCostsOnlyThatValue(string kind, string text, string? lost)
+    {
+        byte[] content = System.Text.Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(MainFile, content);
+        Boot();
+        Assert.Equal(120, Preferences.GetInt("coins"));
+        Assert.Equal("Ada", Preferences.GetString("name"));
+        Preferences.SetInt("coins", 121);
+        Assert.Equal(121, StoredCoins(MainFile));
+        var kept = Directory.GetFiles(data, "preferences.json.unreadable-*");
+        if (lost == null)
+        {
+            Assert.Empty(log.Lines);
+            Assert.Empty(kept);
+            return;
+        }
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogType.Warning, warning.Type);
+        Assert.Contains(lost, warning.Text);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(kept)));
         Assert.True(kind.Length > 0);
     }
 

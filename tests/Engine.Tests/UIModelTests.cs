@@ -104,3 +104,59 @@ public class UIModelTests
         Assert.Equal(new Rect(10, 20, 1040, 1860), stretched.WorldRect);
     }
 }
+
+public class SliderTests
+{
+    [Theory]
+    // min, max, whole, set, expected value, expected share
+    [InlineData(0f, 100f, true, 42.4f, 42f, 0.42f)]
+    [InlineData(0f, 100f, true, 42.5f, 43f, 0.43f)]
+    [InlineData(0f, 100f, false, -5f, 0f, 0f)]
+    [InlineData(0f, 100f, false, 250f, 100f, 1f)]
+    [InlineData(10f, 20f, false, 15f, 15f, 0.5f)]
+    [InlineData(0f, 100f, false, float.NaN, 0f, 0f)] // NaN is refused, the value stays
+    public void TheValueIsKeptInRangeAndPlacesTheFillAndTheHandle(float min, float max, bool whole, float set, float value, float share)
+    {
+        using var host = new HeadlessHost();
+        var slider = new GameObject("Slider").AddComponent<Slider>();
+        var fill = new GameObject("Fill", slider.transform).AddComponent<Image>();
+        var knob = new GameObject("Knob", slider.transform).AddComponent<Image>();
+        (slider.minValue, slider.maxValue, slider.wholeNumbers, slider.fill, slider.handle) = (min, max, whole, fill, knob);
+        slider.SetValueWithoutNotify(min);
+        slider.value = set;
+        Assert.Equal(value, slider.value, 4);
+        Assert.Equal(share, fill.fillAmount, 4);
+        Assert.Equal(FillMethod.Horizontal, fill.fillMethod);
+        Assert.Equal((share, share), (knob.anchorMin.X, knob.anchorMax.X));
+    }
+
+    [Fact]
+    public void StepsPressesAndDragsChangeTheValueOnlyWhileInteractableAndTellOnlyOfChanges()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var window = new GameObject("Window").AddComponent<Window>();
+        var slider = new GameObject("Slider", window.transform).AddComponent<Slider>();
+        slider.SetRect(100, 500, 800, 100);
+        (slider.maxValue, slider.wholeNumbers, slider.keyStep) = (100f, true, 5f);
+        int changes = 0;
+        slider.onValueChanged.AddListener(() => changes++);
+        host.Step();
+
+        Assert.True(slider.Step(2));
+        Assert.Equal(10f, slider.value);
+        Assert.True(slider.Step(-3)); // clamps at 0
+        Assert.Equal(0f, slider.value);
+        Assert.False(slider.Step(-1)); // already at the bottom: no change, no call
+        Assert.Equal(2, changes);
+        changes = 0;
+
+        host.Swipe(300, 550, 700, 550);
+        Assert.Equal(75f, slider.value); // follows the pointer to the release point
+        Assert.True(changes > 1);
+
+        window.interactable = false;
+        host.Tap(150, 550);
+        Assert.False(slider.Step(1));
+        Assert.Equal(75f, slider.value);
+    }
+}

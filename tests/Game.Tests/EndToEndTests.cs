@@ -138,13 +138,13 @@ public class EndToEndTests
         game.PlayToWin();
         int secondCoins = game.Controller.CurrLevelCurrency;
         Assert.Equal(coins + secondCoins, game.Balance);
-        game.MustPress(game.Screens.Win.Home); // home takes the level's coins back; the interstitial it asks for cannot show:
-        // offline the request ends silently, online the network's refusal comes back as a failed show
+        game.MustPress(game.Screens.Win.Home); // home keeps a won level's coins; the interstitial it asks for cannot show:
+        // offline none was loaded, so none is asked for; online the network's refusal comes back as a failed show
         game.Host.Seconds(2);
         Assert.Null(EndToEndGame.OpenAdvert);
         Assert.True(game.Shows(game.UI.songScreen));
-        Assert.Equal(coins, game.Balance);
-        Assert.Contains("Interstitial Show", game.Log.Texts);
+        Assert.Equal(coins + secondCoins, game.Balance);
+        Assert.Equal(!offline, game.Log.Texts.Contains("Interstitial Show"));
         Assert.Equal(!offline, game.Log.Texts.Contains("Interstitial Failed"));
         Assert.DoesNotContain("Interstitial Succeeded", game.Log.Texts);
         Assert.All(game.Reporter.Records, r => Assert.False(r.RewardedX5));

@@ -314,19 +314,11 @@ public class FlowTests
     private static List<(string Name, string Song)> LevelEvents()
     {
         var found = new List<(string, string)>();
-        string path = FirebaseAnalytics.EventLogPath;
-        if (!File.Exists(path)) return found;
-        foreach (var line in File.ReadLines(path))
+        foreach (var (name, parameters) in LevelEventLog.Read())
         {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            string name = root.GetProperty("name").GetString()!;
-            if (root.GetProperty("kind").GetString() != "event" || !name.StartsWith("Level", StringComparison.Ordinal)) continue;
-            var parameters = root.GetProperty("parameters").EnumerateArray()
-                .Select(p => (p.GetProperty("name").GetString(), p.GetProperty("value").ToString())).ToList();
-            // The song's name, then the connectivity parameter that every event carries last.
-            Assert.Equal(["SongName", "NetworkReachability"], parameters.Select(p => p.Item1));
-            found.Add((name, parameters[0].Item2));
+            // The song's name, the tier's tab, then the connectivity parameter that every event carries last.
+            Assert.Equal(["SongName", "Difficulty", "NetworkReachability"], parameters.Select(p => p.Key));
+            found.Add((name, parameters[0].Value));
         }
         return found;
     }

@@ -87,11 +87,6 @@ public class GameDataTests
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"SoftCurrency\":120,")]
-    [InlineData("{\"SoftCurrency\":\"120\"}")]
-    [InlineData("{\"SoftCurrency\":1.5}")]
-    [InlineData("{\"SoftCurrency\":99999999999}")]
-    [InlineData("{\"UnlockedSongs\":\"Copper Sky\"}")]
-    [InlineData("{\"IsSoundEnabled\":1}")]
     [InlineData("[120]")]
     [InlineData("120")]
     [InlineData("\"GameData\"")]
@@ -111,6 +106,33 @@ public class GameDataTests
         data.AddSoftCurrency(5);
         Assert.Equal(Fresh.Replace("\"SoftCurrency\":0", "\"SoftCurrency\":5"), StoredOnDisk(device.DataDir));
         Assert.Equal(stored, File.ReadAllText(kept));
+    }
+
+    [Theory]
+    [InlineData("{\"SoftCurrency\":\"many\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency", 0, true)]
+    [InlineData("{\"SoftCurrency\":1.5,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency", 0, true)]
+    [InlineData("{\"SoftCurrency\":99999999999,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency", 0, true)]
+    [InlineData("{\"SoftCurrency\":120,\"IsSoundEnabled\":1,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "IsSoundEnabled", 120, true)]
+    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":\"Copper Sky\"}", "UnlockedSongs", 120, false)]
+    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\",7]}", "UnlockedSongs[1]", 120, true)]
+    public void OneBadValueInTheRecordCostsOnlyThatValue(string stored, string lost, int coins, bool songKept)
+    {
+        using var device = new Device();
+        Preferences.SetString(GameData.blockName, stored);
+        var data = GameData.Instance;
+        Assert.Equal(coins, data.SoftCurrency);
+        Assert.False(data.IsMusicEnabled);
+        Assert.True(data.IsSoundEnabled);
+        Assert.Equal(songKept, data.UnlockedSongs.Contains("Copper Sky"));
+        string kept = Assert.Single(Directory.GetFiles(device.DataDir, GameData.blockName + ".unreadable-*"));
+        Assert.Equal(stored, File.ReadAllText(kept));
+        var warning = Assert.Single(device.Host.Log!.OfType(LogType.Warning), l => l.Contains(GameData.blockName));
+        Assert.Contains(lost, warning);
+        Assert.Contains(kept, warning);
+        // The mended record is what is stored now, so the next start reads it whole.
+        GameData.ResetInstance();
+        Assert.Equal(coins, GameData.Instance.SoftCurrency);
+        Assert.False(GameData.Instance.IsMusicEnabled);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class GameHarness : IDisposable
         Directory.CreateDirectory(DataDir);
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
+        TierRecord.ResetInstance();
         Host = new HeadlessHost(new EngineOptions
         {
             Seed = seed,
@@ -49,6 +50,7 @@ public sealed class GameHarness : IDisposable
     {
         Host.Dispose();
         GameData.ResetInstance();
+        TierRecord.ResetInstance();
     }
 
     private static string FindAssets()

@@ -12,4 +12,17 @@ public class HostOptionsTests
         if (accepted) Assert.Equal(2, HostOptions.Parse(args).Levels);
         else Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
     }
+
+    [Theory]
+    [InlineData("very-easy", TempoRoad.Notes.NoteTab.SupperEasy)]
+    [InlineData("Very easy", TempoRoad.Notes.NoteTab.SupperEasy)]
+    [InlineData("normal", TempoRoad.Notes.NoteTab.Medium)]
+    [InlineData("Medium", TempoRoad.Notes.NoteTab.Medium)]
+    [InlineData("EXPERT", TempoRoad.Notes.NoteTab.Expert)]
+    [InlineData("very hard", null)]
+    public void TheTierIsNamedAsPlayersOrChartsNameIt(string name, TempoRoad.Notes.NoteTab? tier)
+    {
+        if (tier != null) Assert.Equal(tier, HostOptions.Parse(["--tier", name]).Tier);
+        else Assert.Contains("very hard", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--tier", name])).Message);
+    }
 }

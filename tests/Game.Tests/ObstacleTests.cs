@@ -19,19 +19,31 @@ public class ObstacleTests
     }
 
     [Fact]
-    public void ARunnerSetsOffFortyFiveUnitsAwayAndMeetsTheCharacterFiveSecondsLater()
+    public void ARunnerLaidOutForANoteSetsOffWhenItsFaceIsFiveSecondsAwayAndMeetsTheCharacterOnTheNote()
     {
         using var game = OpenRoad();
-        var runner = LevelDriver.Place("Runner", 0f, 60f);
+        const float note = 12f;
+        float offset = ObstacleManager.instance.PlayerOffset;
+        var runner = LevelDriver.Place("Runner", 0f, 0f);
+        // Where the layout puts it for a note at 12 s: its near face on the character's front at the note, plus its head start.
+        runner.transform.position = new Vector3(0f, 0f, offset + runner.ForvardLength + 5f * note + 5f * runner.speed);
+        runner.noteTime = note;
         game.BeginPlay();
         game.RunUntil(() => runner.RunStarted, 10);
-        float gap = runner.BodyPosition.Z - game.PlayerZ();
-        Assert.InRange(gap, 44.8f, 45f);
+        float faceGap = runner.BodyPosition.Z - runner.ForvardLength - (game.PlayerZ() + offset);
+        Assert.InRange(faceGap, 44.8f, 45f); // five seconds at 5 + 4 units a second
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, -4f), runner.selfRigid!.velocity) < 1e-4f);
-        float started = Time.time;
-        Assert.True(game.RunUntil(() => runner.IsKicked, 10));
-        // It meets the character's front with its near face: 5 s less the 0.63 the two faces cover at 9 units a second.
-        Assert.InRange(Time.time - started, 4.85f, 5.0f);
+
+        // The song position when the faces touch, as drawn: from the last frame before, at their closing speed.
+        double lastSong = 0, lastGap = 0;
+        Assert.True(game.RunUntil(() =>
+        {
+            double gap = runner.DrawnBodyPosition.Z - runner.ForvardLength - (game.Player.DrawnPosition.Z + offset);
+            if (gap <= 0 || runner.IsKicked) return true;
+            (lastSong, lastGap) = (game.Game.aSource.time, gap);
+            return false;
+        }, 10));
+        Assert.Equal(note, lastSong + lastGap / 9.0, 0.003);
         Assert.Equal(GameController.State.Play, game.Game.GameState);
     }
 

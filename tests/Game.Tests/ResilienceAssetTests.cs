@@ -26,9 +26,11 @@ public class ResilienceAssetTests
         {
             using var ws = new ResilienceWorkspace();
             Apply(ws.AssetPath(row.File), row.Damage);
-            var run = await GameProcess.RunAsync(ws.Args("--autoplay", "--levels", "1", "--frames", "12000", "--seed", "1"));
-
             string asset = Path.GetFileNameWithoutExtension(row.File);
+            // The attribution stand-in runs only on devices, so only there is its settings file read.
+            string[] platform = asset == "AttributionStandIn" ? ["--platform", "android"] : [];
+            var run = await GameProcess.RunAsync(ws.Args(["--autoplay", "--levels", "1", "--frames", "12000", "--seed", "1", .. platform]));
+
             if (asset == SongCatalogue.AssetName)
             {
                 // No song: the list shows empty, and a run that asked for levels ends at once saying why.

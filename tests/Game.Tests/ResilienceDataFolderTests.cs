@@ -32,7 +32,9 @@ public class ResilienceDataFolderTests
             using (Refuse(ws.Data, refusal))
                 run = await GameProcess.RunAsync(ws.Args("--autoplay", "--levels", "1", "--seed", "2"));
 
-            Assert.True(run.ExitCode == 0, $"the game did not run on\n{run}");
+            // The game plays on, and a run whose every save failed does not end as a success.
+            Assert.True(run.ExitCode == 1, $"expected exit code 1\n{run}");
+            Assert.True(run.Errors.Any(l => l.StartsWith("No save reached the data folder", StringComparison.Ordinal)), $"the end did not say so\n{run}");
             // Saving, the analytics stores and the log all meet the refusal without an exception.
             Assert.True(!run.CrashLines.Any(), $"an exception was met\n{run}");
             var level = Assert.Single(run.Levels);

@@ -13,7 +13,7 @@ public class ScreenFlowTests
         Assert.Equal([ui.songScreen], all.Where(game.Shows));
         Assert.All(all.Where(w => w != ui.songScreen), w => Assert.Equal(0f, w.alpha));
         // The list covers the play area: a tap between its cells starts nothing.
-        Assert.Equal(game.Screens.Songs.List.gameObject.name, EventSystem.Raycast(new Vector2(540, 1870))?.name ?? "nothing");
+        Assert.Equal(game.Screens.Songs.List.gameObject.name, EventSystem.Raycast(new Vector2(540, 1764))?.name ?? "nothing");
         Assert.False(game.Log.HasExceptions, string.Join("\n", game.Log.OfType(LogType.Exception)));
     }
 
@@ -128,7 +128,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void HomeFromTheWinWindowShowsTheListAndTakesTheLevelsCoinsBack()
+    public void HomeFromTheWinWindowShowsTheListAndKeepsTheLevelsCoins()
     {
         using var game = new ScreenHarness();
         game.PickFreeSong();
@@ -136,6 +136,6 @@ public class ScreenFlowTests
         game.EnterWinWithCoins(9);
         game.Press(game.Screens.Win.Home);
         Assert.True(game.Shows(game.UI.songScreen));
-        Assert.Equal(before, GameData.Instance.SoftCurrency);
+        Assert.Equal(before + 9, GameData.Instance.SoftCurrency);
     }
 }

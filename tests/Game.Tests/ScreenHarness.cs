@@ -133,7 +133,7 @@ public sealed class FakeInterstitialAds : IInterstitialAds
     public int LoadCalls { get; private set; }
     public int ShowCalls { get; private set; }
     public AdsContext? Context => null;
-    public bool IsInterstitialReady => true;
+    public bool IsInterstitialReady { get; set; } = true;
     public bool IsLoading => false;
     public Action<string>? onInterstitialAdLoadFailedEvent { get; set; }
     public Action<string>? onInterstitialAdShowFailedEvent { get; set; }
@@ -148,4 +148,10 @@ public sealed class FakeInterstitialAds : IInterstitialAds
     public void Succeed() => onInterstitialAdShowSucceededEvent?.Invoke();
     public void Close() => onInterstitialAdClosedEvent?.Invoke();
     public void FailToShow(string why = "no fill") => onInterstitialAdShowFailedEvent?.Invoke(why);
+    public void FailToLoad(string why = "No fill") => onInterstitialAdLoadFailedEvent?.Invoke(why);
+    public void BecomeReady()
+    {
+        IsInterstitialReady = true;
+        onInterstitialAdReadyEvent?.Invoke();
+    }
 }

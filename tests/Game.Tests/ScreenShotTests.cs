@@ -66,7 +66,17 @@ public class ScreenShotTests
 
             GameData.Instance.ChangeMusic(); // one switch off, to show both looks
             ui.GoSettings();
+            SoundVolumes.SetMusic(60); // a slider part way, to show its fill and knob
             Save(host, ui.settingsScreen, "6-settings.png", shots);
+
+            ui.StopTimer(); // the fail countdown would otherwise send the next run home
+            game.SetGameState(GameController.State.Start);
+            game.SetGameState(GameController.State.Play);
+            Run(host, 10);
+            Assert.True(PauseController.instance!.Pause());
+            Save(host, ui.pauseScreen!, "7-pause.png", shots);
+            PauseController.instance.Resume();
+            Save(host, ui.ingameScreen, "8-count-in.png", shots, settleFrames: 2);
 
             Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
         }
@@ -75,7 +85,7 @@ public class ScreenShotTests
     private static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
     {
         Run(host, settleFrames);
-        Assert.Equal(1f, window.alpha);
+        Assert.True(window.alpha == 1f, $"{window.name} is not shown: {UIController.instance.CurrentWindow?.name} is, in {GameController.Instance.GameState}");
         string path = Path.Combine(OutputDir, name);
         host.RequestScreenshot(path);
         Run(host, 1);

@@ -156,7 +156,7 @@ public class AdsRewardedVideoTests
         var heard = Listen(run.Video);
         Time.timeScale = 0.6f;
         if (openedFirst) run.Raise(h => h.RewardedVideoAdOpened?.Invoke());
-        Time.timeScale = openedFirst ? 0f : 0.3f;
+        if (!openedFirst) Time.timeScale = 0.3f; // opened: the unit's own pause holds the clock at 0
 
         run.Raise(h => h.RewardedVideoAdShowFailed?.Invoke(new AdError(520, "player crashed")));
 
@@ -164,6 +164,20 @@ public class AdsRewardedVideoTests
         Assert.False(AudioListener.pause);
         Assert.Equal("failed player crashed", heard[^1]);
         Assert.Equal("videoads_show_failed", run.Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]  // nothing moved the clock: the paused window's 0 comes back
+    [InlineData(true, 1f)]   // a reward entered a running state before the close: it keeps its 1
+    public void TheCloseRestoresTheSavedTimeScaleUnlessTheGameSetOneWhileTheVideoWasOpen(bool gameSetOne, float expected)
+    {
+        using var run = new AdsRun();
+        Time.timeScale = 0f;
+        run.Raise(h => h.RewardedVideoAdOpened?.Invoke());
+        if (gameSetOne) Time.timeScale = 1f;
+        run.Raise(h => h.RewardedVideoAdClosed?.Invoke());
+        Assert.Equal(expected, Time.timeScale);
+        Assert.False(AudioListener.pause);
     }
 
     [Fact]

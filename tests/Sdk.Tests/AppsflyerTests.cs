@@ -82,6 +82,20 @@ public class AppsflyerTests
         Assert.DoesNotContain(DevKey, File.ReadAllText(AppsFlyer.DebugLogPath) + run.AllLogText());
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.IPhonePlayer)]
+    public void OnADeviceTheShippedAssetsStartAttributionWithoutAWarning(RuntimePlatform platform)
+    {
+        using var run = new SdkRun(assetsPath: SdkRun.RepositoryAssets, platform: platform);
+        var service = Start(run);
+        Assert.True(run.StepUntilAnswered(() => File.Exists(AppsFlyer.DebugLogPath) && File.ReadAllText(AppsFlyer.DebugLogPath).Contains("onConversion")));
+
+        Assert.Equal(ServiceStatus.Available, service.GetStatus());
+        Assert.Empty(run.Log.OfType(LogType.Warning));
+        Assert.Empty(run.Log.OfType(LogType.Error));
+    }
+
     public static TheoryData<string, Dictionary<string, object?>?, Dictionary<string, string>> Conversions => new()
     {
         { "text of each value, none left out", new() { ["level"] = 3, ["screen"] = null }, new() { ["level"] = "3" } },

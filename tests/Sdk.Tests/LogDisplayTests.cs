@@ -17,11 +17,14 @@ public class LogDisplayTests
 
         display.WriteLog("a", LogType.Error);
         display.WriteLog("b");
+        display.WriteLog("w", LogType.Warning);
+        display.WriteLog("x", LogType.Exception);
         display.LogError("c");
 
-        Assert.Equal("[ERROR] c\n[Log] b\n[Error] a\n", display.Text);
-        // Lines written to the display do not reach the engine's log.
-        Assert.Equal(before, run.Log.Lines.Count);
+        Assert.Equal("[ERROR] c\n[Exception] x\n[Warning] w\n[Log] b\n[Error] a\n", display.Text);
+        // Error lines also reach the engine's log (and so the log file); the others stay on the display.
+        Assert.Equal(["a", "x"], run.Log.Lines.Skip(before).Select(l => l.Text));
+        Assert.Equal(["a", "x"], run.Log.OfType(LogType.Error));
     }
 
     [Fact]

@@ -114,20 +114,28 @@ public class RegistryTests
     }
 
     [Theory]
-    [InlineData("""{"configs":[{"name":"Test.Switch","enable":false}""")]
-    [InlineData("not json at all")]
-    [InlineData("""[{"name":"Test.Switch","enable":false}]""")]
-    [InlineData("""{"configs":[{"name":"Test.Switch","enable":"no"}]}""")]
-    public void AnUnreadableSwitchFileGivesOneErrorLineAndEveryServiceOn(string switchText)
+    [InlineData("""{"configs":[{"name":"Test.Switch","enable":false}""", "truncated")]
+    [InlineData("""{"configs":[{"name":"Test.Switch","enable":"false"}]}""", "enable as text")]
+    [InlineData("not json at all", "not JSON")]
+    [InlineData("""[{"name":"Test.Switch","enable":false}]""", "array instead of object")]
+    [InlineData("", "empty")]
+    public void AnInvalidSwitchFileEndsTheWakingBeforeAnyServiceWithOneErrorLine(string switchText, string @case)
     {
         using var run = new SdkRun(testPackagesOff: false);
         run.SwitchText(switchText);
-        run.Wake();
+        var registry = run.Start();
+        run.Host.Frames(3);
+
+        // Creating the services the file may switch off would start what the developer turned off.
+        Assert.Empty(registry.m_Services);
+        Assert.Null(Bootstrap.GetService<SwitchedService>());
+        Assert.Null(Bootstrap.GetService<FirebaseAnalyticsService>());
+        Assert.Empty(Journal.Entries);
         var error = Assert.Single(run.Log.OfType(LogType.Error));
-        Assert.StartsWith("ServiceConfigurations is not valid JSON, every service stays switched on: ", error);
-        Assert.False(run.Log.HasExceptions);
-        Assert.NotNull(Bootstrap.GetService<SwitchedService>());
-        Assert.NotNull(Bootstrap.GetService<FirebaseAnalyticsService>());
+        Assert.True(error.StartsWith("The service switch file ServiceConfigurations (in ", StringComparison.Ordinal), @case + ": " + error);
+        Assert.Contains("is not valid: ", error);
+        Assert.Contains("The SDK starts no service", error);
+        Assert.False(run.Log.HasExceptions, @case);
     }
 
     [Fact]

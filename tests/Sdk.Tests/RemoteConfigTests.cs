@@ -175,15 +175,15 @@ public class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData(SourceFile, false, "failed")]
-    [InlineData("../outside.json", false, "failed")]
-    [InlineData("/etc/hostname", false, "failed")]
-    [InlineData(SourceFile, true, "cancelled")]
-    public void AFetchThatCannotCompleteEndsFailedOrCancelledAndActivatesNothing(string source, bool cancel, string outcome)
+    [InlineData(SourceFile, "{ not json", false, "failed")]
+    [InlineData("../outside.json", null, false, "failed")]
+    [InlineData("/etc/hostname", null, false, "failed")]
+    [InlineData(SourceFile, """{"v":"remote"}""", true, "cancelled")]
+    public void AFetchThatCannotCompleteEndsFailedOrCancelledAndActivatesNothing(string source, string? written, bool cancel, string outcome)
     {
         using var run = new SdkRun();
         var service = StartEnabled(run, new RemoteConfig { IsDeveloperMode = true, DefaultConfigs = [Default("v", "default", ValueType.String)] });
-        if (cancel) WriteSource(run, """{"v":"remote"}""");
+        if (written != null) WriteSource(run, written);
         Settings(source, cancel: cancel);
         var fetch = Fetch(run, service);
 
@@ -191,6 +191,22 @@ public class RemoteConfigTests
         if (!cancel) Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (FirebaseRemoteConfig.Info.LastFetchStatus, FirebaseRemoteConfig.Info.LastFetchFailureReason));
         service.ActivateFetched();
         Assert.Equal("default", service.GetValue("v").StringValue);
+    }
+
+    [Fact]
+    public void WithoutASourceFileTheFetchSucceedsWithNoRemoteValues()
+    {
+        // A new install has no file: that is an empty remote configuration, not a failed fetch.
+        using var run = new SdkRun();
+        var service = StartEnabled(run, new RemoteConfig { IsDeveloperMode = true, DefaultConfigs = [Default("v", "default", ValueType.String)] });
+        var fetch = Fetch(run, service);
+
+        Assert.True(fetch.IsCompletedSuccessfully);
+        Assert.Equal(LastFetchStatus.Success, FirebaseRemoteConfig.Info.LastFetchStatus);
+        service.ActivateFetched();
+        Assert.Equal(("default", ValueSource.DefaultValue), (service.GetValue("v").StringValue, service.GetValue("v").Source));
+        Assert.Empty(run.Log.OfType(LogType.Error));
+        Assert.Empty(run.Log.OfType(LogType.Warning));
     }
 
     [Fact]

@@ -90,7 +90,12 @@ public class SamplesTests
             ["[Log] [RemoteConfig] FetchAndActivate...", "[Log] [RemoteConfig] Fetch completed successfully!", "[Log] [RemoteConfig] tempo=default", "[Log] [RemoteConfig] Remote data loaded and ready"]
         },
         {
-            "failed", null,
+            // A new install: no file is no remote values, and the fetch still succeeds.
+            "no file", null,
+            ["[Log] [RemoteConfig] FetchAndActivate...", "[Log] [RemoteConfig] Fetch completed successfully!", "[Log] [RemoteConfig] tempo=default", "[Log] [RemoteConfig] Remote data loaded and ready"]
+        },
+        {
+            "failed", "{ not json",
             ["[Log] [RemoteConfig] FetchAndActivate...", "[Error] [RemoteConfig] Fetch encountered an error.", "[Log] [RemoteConfig] Fetch failed for unknown reason"]
         },
     };
@@ -122,7 +127,7 @@ public class SamplesTests
         Assert.Equal(expected.Length, lines.Count);
         for (int i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], lines[i]);
         // The sample activates a successful fetch itself; the service never does.
-        Assert.Equal(source != null ? "fast" : "default", remote.GetValue("tempo").StringValue);
+        Assert.Equal(@case == "completed" ? "fast" : "default", remote.GetValue("tempo").StringValue);
     }
 
     [Fact]

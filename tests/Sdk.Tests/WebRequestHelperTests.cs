@@ -80,6 +80,23 @@ public class WebRequestHelperTests
         Assert.Equal(("PUT", "bearer " + Token, "application/json", """{"nick":"ace"}"""), (sent.Method, sent.Authorization, sent.ContentType, sent.Body));
     }
 
+    [Theory]
+    [InlineData("""{"statusCode":500,"message":"db down"}""", "500", "db down", null)]
+    [InlineData("""{"statusCode":"503","message":"maintenance","error":"Unavailable"}""", "503", "maintenance", "Unavailable")]
+    [InlineData("""{"statusCode":500.5,"error":{"code":7},"message":null}""", "500.5", null, """{"code":7}""")]
+    public void AnErrorBodyWithANumericOrTextStatusCodeKeepsTheServersMessage(string body, string code, string? message, string? error)
+    {
+        using var run = new SdkRun();
+        using var server = new LoopbackServer();
+        server.Answer("/db", 500, body);
+
+        var answer = Await(run, WebRequestHelper.Post(server.BaseUrl + "db", "{}"));
+
+        Assert.Null(answer.data);
+        Assert.Equal((code, message, error), (answer.error!.statusCode, answer.error.message, answer.error.error));
+        Assert.Equal(message ?? "HTTP/1.1 500 Internal Server Error", Assert.Single(run.Log.OfType(LogType.Error)));
+    }
+
     [Fact]
     public void AFailedTransferCompletesWithAnErrorAndNoData()
     {
@@ -94,7 +111,6 @@ public class WebRequestHelperTests
     [Theory]
     [InlineData(502, "<html><body>Bad gateway</body></html>", "text/html")]
     [InlineData(500, """{"message":"half""", "application/json")]
-    [InlineData(400, """{"statusCode":400}""", "application/json")]
     [InlineData(404, "", "text/plain")]
     public void AnErrorBodyThatCannotBeReadStillCompletesWithOneErrorLine(int status, string body, string contentType)
     {

@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private string? screenshotRequest;
     private bool focused = true;
     private bool minimised;
+    private bool windowStateRead;
     private bool disposed;
     private GamepadHaptics? haptics;
 
@@ -167,6 +168,15 @@ public sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool nowFocused = Raylib.IsWindowFocused();
+        if (!windowStateRead)
+        {
+            // A window that opens without focus (a display with no window manager, a launch behind
+            // another window) has lost nothing yet: only later changes are told to the game.
+            windowStateRead = true;
+            focused = nowFocused;
+            minimised = Raylib.IsWindowMinimized();
+            return;
+        }
         if (nowFocused != focused)
         {
             focused = nowFocused;

@@ -21,7 +21,7 @@ internal static class ArrowSteering
             {
                 var c = components[i];
                 if (!c.enabled || c.destroyed) continue;
-                if (c is IPointerClickHandler || c is IScrollHandler) return false;
+                if (c is IPointerClickHandler || c is IScrollHandler || c is Slider) return false;
                 if (c is IDragHandler) drags = true;
             }
             if (drags) return true;

@@ -7,7 +7,7 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// Simple vector icons drawn inside an image's rectangle: coin, lock, video, play, star, music,
-/// sound, vibration, settings, home, close, check, back. Unknown names draw nothing.
+/// sound, vibration, settings, home, close, check, back, pause, restart. Unknown names draw nothing.
 /// </summary>
 internal static class IconPainter
 {
@@ -31,6 +31,8 @@ internal static class IconPainter
             case "close": Cross(c, s * 0.6f, ink); return true;
             case "check": Check(c, s, ink); return true;
             case "back": Back(c, s, ink); return true;
+            case "pause": Pause(c, s, ink); return true;
+            case "restart": Restart(c, s, ink); return true;
             default: return false;
         }
     }
@@ -128,6 +130,22 @@ internal static class IconPainter
         float h = s * 0.5f, w = s * 0.16f;
         Raylib.DrawLineEx(c + new Vector2(-h, -h), c + new Vector2(h, h), w, ink);
         Raylib.DrawLineEx(c + new Vector2(-h, h), c + new Vector2(h, -h), w, ink);
+    }
+
+    private static void Pause(Vector2 c, float s, RColor ink)
+    {
+        float h = s * 0.56f, w = s * 0.18f, gap = s * 0.12f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - gap - w, c.Y - h * 0.5f, w, h), ink);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + gap, c.Y - h * 0.5f, w, h), ink);
+    }
+
+    // An open ring with an arrow head at its top end: go round again.
+    private static void Restart(Vector2 c, float s, RColor ink)
+    {
+        float r = s * 0.3f, w = s * 0.1f;
+        Raylib.DrawRing(c, r - w * 0.5f, r + w * 0.5f, -60f, 230f, 32, ink);
+        var tip = c + new Vector2(MathF.Cos(-MathF.PI / 3), MathF.Sin(-MathF.PI / 3)) * r;
+        UiPainter.Triangle(tip + new Vector2(-s * 0.02f, -s * 0.17f), tip + new Vector2(-s * 0.05f, s * 0.15f), tip + new Vector2(s * 0.2f, s * 0.0f), ink);
     }
 
     private static void Check(Vector2 c, float s, RColor ink)

@@ -46,6 +46,9 @@ public interface IAudioBackend
     /// </summary>
     double GetPlayhead(AudioVoice voice);
 
+    /// <summary>Seconds between a sample reported as played and the listener hearing it (the device's buffering); 0 when unknown.</summary>
+    double OutputLatency => 0;
+
     /// <summary>Once per frame, after the updates, with the real seconds of the frame.</summary>
     void Update(float realDelta);
 }

@@ -1,15 +1,17 @@
 namespace TempoRoad.Engine;
 
 /// <summary>
-/// Sound without a device: each playing voice has a playhead that moves with the real frame time,
-/// holds while the voice or all sound is paused, wraps when looping and stops at the clip's end.
-/// The headless host uses it, and the engine falls back to it when a device cannot be used.
+/// Sound without a device: each playing voice has a playhead that follows the host's clock from the
+/// moment it was started — exact on the manual clock, also inside a long frame — holds while the
+/// voice or all sound is paused, wraps when looping and stops at the clip's end. The headless host
+/// uses it, and the engine falls back to it when a device cannot be used.
 /// </summary>
 public sealed class VirtualAudioBackend : IAudioBackend
 {
     private sealed class Playhead
     {
-        internal double position;
+        internal double anchorPosition;
+        internal double anchorClock;
         internal bool paused;
     }
 
@@ -22,6 +24,8 @@ public sealed class VirtualAudioBackend : IAudioBackend
     public string Name => "virtual";
     public bool NeedsSamples { get; }
     public int PlayingVoices => voices.Count;
+
+    private static double Now => Time.clock.Seconds;
 
     public bool TryOpen(out string failure)
     {
@@ -39,7 +43,8 @@ public sealed class VirtualAudioBackend : IAudioBackend
     public void Play(AudioVoice voice, double position)
     {
         var head = voice.BackendState as Playhead ?? new Playhead();
-        head.position = Clamp(voice, position);
+        head.anchorPosition = Clamp(voice, position);
+        head.anchorClock = Now;
         head.paused = false;
         voice.BackendState = head;
         if (!voices.Contains(voice)) voices.Add(voice);
@@ -47,40 +52,67 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public void Pause(AudioVoice voice)
     {
-        if (voice.BackendState is Playhead head) head.paused = true;
+        if (voice.BackendState is not Playhead head || head.paused) return;
+        Hold(voice, head);
+        head.paused = true;
     }
 
     public void Resume(AudioVoice voice)
     {
-        if (voice.BackendState is Playhead head) head.paused = false;
+        if (voice.BackendState is not Playhead head || !head.paused) return;
+        head.paused = false;
+        head.anchorClock = Now;
     }
 
     public void Stop(AudioVoice voice)
     {
         voices.Remove(voice);
-        if (voice.BackendState is Playhead head) head.position = 0;
+        if (voice.BackendState is Playhead head)
+        {
+            head.anchorPosition = 0;
+            head.paused = true;
+        }
     }
 
     public void Seek(AudioVoice voice, double position)
     {
-        if (voice.BackendState is Playhead head) head.position = Clamp(voice, position);
+        if (voice.BackendState is not Playhead head) return;
+        head.anchorPosition = Clamp(voice, position);
+        head.anchorClock = Now;
     }
 
     public void SetVolume(AudioVoice voice, float gain) { }
 
-    public void SetGlobalPause(bool paused) => globalPause = paused;
-
-    public double GetPlayhead(AudioVoice voice) => voice.BackendState is Playhead head ? head.position : 0;
-
-    public void Update(float realDelta)
+    public void SetGlobalPause(bool paused)
     {
-        if (globalPause || realDelta <= 0) return;
+        if (globalPause == paused) return;
+        double now = Now;
         for (int i = 0; i < voices.Count; i++)
         {
-            var voice = voices[i];
-            if (voice.BackendState is not Playhead head || head.paused) continue;
-            head.position = Advance(head.position, realDelta, voice.Length, voice.Loop);
+            if (voices[i].BackendState is not Playhead head || head.paused) continue;
+            // Holding: fix the position reached; releasing: count on from now.
+            if (paused) head.anchorPosition = Position(voices[i], head, now);
+            head.anchorClock = now;
         }
+        globalPause = paused;
+    }
+
+    public double GetPlayhead(AudioVoice voice) => voice.BackendState is Playhead head ? Position(voice, head, Now) : 0;
+
+    /// <summary>Nothing to do: playheads are read from the clock.</summary>
+    public void Update(float realDelta) { }
+
+    private void Hold(AudioVoice voice, Playhead head)
+    {
+        double now = Now;
+        head.anchorPosition = Position(voice, head, now);
+        head.anchorClock = now;
+    }
+
+    private double Position(AudioVoice voice, Playhead head, double now)
+    {
+        if (head.paused || globalPause) return head.anchorPosition;
+        return Advance(head.anchorPosition, Math.Max(0, now - head.anchorClock), voice.Length, voice.Loop);
     }
 
     /// <summary>The playhead after <paramref name="delta"/> seconds: wrapped when looping, held at the end otherwise.</summary>

@@ -10,7 +10,6 @@ public static class Engine
     private static World? world;
     private static MainThreadContext? context;
     private static EngineFrameProvider? frameProvider;
-    private static double fixedAccumulator;
 
     public static bool IsBooted => world != null;
     public static EngineOptions Options { get; private set; } = new();
@@ -29,7 +28,6 @@ public static class Engine
         frameProvider = new EngineFrameProvider();
         R3.ObservableSystem.DefaultFrameProvider = frameProvider;
         R3.ObservableSystem.RegisterUnhandledExceptionHandler(e => Debug.LogException(e));
-        fixedAccumulator = 0;
         Time.Reset(options.Clock);
         Random.InitState(options.Seed);
         Application.Reset(options);
@@ -60,7 +58,11 @@ public static class Engine
     {
         var w = world ?? throw new InvalidOperationException("The engine has not been booted");
         if (SynchronizationContext.Current != context) SynchronizationContext.SetSynchronizationContext(context);
-        if (Time.clock is ManualClock manual) manual.Advance(realDelta);
+        if (Time.clock is ManualClock manual)
+        {
+            manual.Advance(realDelta);
+            realDelta += (float)manual.TakeElapsedInFrame();
+        }
 
         float scaledDelta = Time.BeginFrame(realDelta);
         SceneManager.ProcessLoads();
@@ -101,13 +103,13 @@ public static class Engine
     {
         float step = Time.fixedDeltaTime;
         if (scaledDelta <= 0 || step <= 0) return;
-        fixedAccumulator += scaledDelta;
+        Time.fixedAccumulator += scaledDelta;
         // Slack so that three frames of 1/60 s make the 0.05 s that holds two steps, despite rounding.
         const double slack = 1e-7;
         var fixedList = w.fixedUpdaters;
-        while (fixedAccumulator + slack >= step)
+        while (Time.fixedAccumulator + slack >= step)
         {
-            fixedAccumulator -= step;
+            Time.fixedAccumulator -= step;
             Time.fixedClock += step;
             Time.inFixedStep = true;
             try
@@ -123,7 +125,7 @@ public static class Engine
             }
             finally { Time.inFixedStep = false; }
         }
-        if (fixedAccumulator < 0) fixedAccumulator = 0;
+        if (Time.fixedAccumulator < 0) Time.fixedAccumulator = 0;
     }
 
     /// <summary>Runs several frames of the same real delta.</summary>

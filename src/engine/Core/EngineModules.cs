@@ -10,6 +10,7 @@ internal static class EngineModules
         Resources.Reset(options);
         RemoteSettings.Reset(options);
         AudioSystem.Reset(options);
+        SongClock.Reset();
         EventSystem.Reset();
         Haptics.Reset();
         RenderSettings.Reset();
@@ -26,6 +27,7 @@ internal static class EngineModules
     internal static void AfterUpdate(float realDelta, float scaledDelta)
     {
         AudioSystem.Advance(realDelta);
+        Preferences.RetryRefusedWrite(realDelta);
         AnimationSystem.Advance(scaledDelta);
     }
 }

@@ -1,35 +1,41 @@
+using System.Text;
+
 namespace TempoRoad.Engine;
 
-/// <summary>Appends log lines, time-stamped, to a file in the data folder.</summary>
+/// <summary>
+/// Appends log lines, time-stamped, to a file in the data folder, capped and rotated so that it never
+/// fills the disk the player's save needs. A line that cannot be written is dropped; neither writing
+/// nor closing ever throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? writer;
-    private readonly object gate = new();
+    private readonly CappedAppendFile file;
+    private bool failureReported;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long capBytes = CappedAppendFile.DefaultCapBytes)
     {
         Path = path;
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"[Warning] Log file {path} cannot be written: {e.Message}");
-        }
+        file = new CappedAppendFile(path, capBytes);
     }
 
     public string Path { get; }
 
     public void Write(string text, LogType type)
     {
-        if (writer == null) return;
-        lock (gate) writer.WriteLine($"{DateTime.UtcNow:O} {type} {text}");
+        byte[] line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {type} {text}\n");
+        try
+        {
+            file.Append(line, static dropped => Encoding.UTF8.GetBytes(
+                $"{DateTime.UtcNow:O} {LogType.Warning} {dropped} log lines were dropped while the player's data could not be saved\n"));
+            failureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (failureReported) return;
+            failureReported = true;
+            Console.Error.WriteLine($"[Warning] Log file {Path} cannot be written: {e.Message}");
+        }
     }
 
-    public void Dispose()
-    {
-        lock (gate) writer?.Dispose();
-    }
+    public void Dispose() => file.Dispose();
 }

@@ -26,6 +26,13 @@ public static class Preferences
     public static string? LastSaveError { get; private set; }
     /// <summary>The preferences file, once the engine has booted.</summary>
     public static string? FilePath => path;
+    /// <summary>Writes that reached the disk, and writes the disk refused, since boot.</summary>
+    public static int WritesSucceeded { get; private set; }
+    public static int WritesFailed { get; private set; }
+
+    /// <summary>Real seconds between retries of a write the disk refused (space may come back).</summary>
+    public const float RetrySeconds = 2f;
+    private static float sinceFailure;
 
     public static string GetString(string key, string defaultValue = "")
     {
@@ -108,6 +115,8 @@ public static class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            WritesFailed++;
+            sinceFailure = 0;
             if (CanSave) Debug.LogError($"Preferences could not be saved to {path}: {e.Message}; changes are kept in memory until a save succeeds");
             CanSave = false;
             LastSaveError = e.Message;
@@ -115,6 +124,7 @@ public static class Preferences
         }
         fileIsGood = true;
         dirty = false;
+        WritesSucceeded++;
         if (!CanSave) Debug.Log($"Preferences saved to {path} again");
         CanSave = true;
         LastSaveError = null;
@@ -129,8 +139,20 @@ public static class Preferences
             CanSave = true;
             LastSaveError = null;
             dirty = false;
+            WritesSucceeded = WritesFailed = 0;
+            sinceFailure = 0;
             Load(path);
         }
+    }
+
+    /// <summary>Called every frame: a write the disk refused is tried again every <see cref="RetrySeconds"/>.</summary>
+    internal static void RetryRefusedWrite(float realDelta)
+    {
+        if (CanSave) return;
+        sinceFailure += realDelta;
+        if (sinceFailure < RetrySeconds) return;
+        lock (gate) if (dirty) Write();
+        sinceFailure = 0;
     }
 
     internal static void Shutdown()
@@ -146,10 +168,14 @@ public static class Preferences
     {
         string backup = file + ".bak";
         var main = PreferencesReader.Read(file);
+        // Whatever cannot be read whole is copied aside first, since the next write replaces the file.
+        string mainKept = main.Exists && (main.Values == null || main.Dropped.Count > 0) ? KeepAside(file) : "";
         if (main.Values != null)
         {
             values = main.Values;
             fileIsGood = true;
+            if (main.Dropped.Count > 0)
+                Debug.LogWarning($"Preferences file {file}: {string.Join(", ", main.Dropped)} could not be read and {(main.Dropped.Count == 1 ? "was" : "were")} dropped, every other value was kept{mainKept}");
             return;
         }
         fileIsGood = false;
@@ -157,15 +183,34 @@ public static class Preferences
         if (fallback.Values != null)
         {
             values = fallback.Values;
-            if (main.Exists) Debug.LogWarning($"Preferences file {file} is unreadable ({main.Problem}); loaded the backup {backup}");
+            if (main.Exists) Debug.LogWarning($"Preferences file {file} is unreadable ({main.Problem}); loaded the backup {backup}{mainKept}");
             return;
         }
         values = new PreferencesFile();
         if (main.Exists || fallback.Exists)
         {
+            // An unreadable backup would be replaced by the second write from now.
+            string backupKept = fallback.Exists ? KeepAside(backup) : "";
             string which = main.Exists ? $"{file} is unreadable ({main.Problem})" : $"{file} is missing";
             string other = fallback.Exists ? $"the backup is unreadable too ({fallback.Problem})" : "there is no backup";
-            Debug.LogError($"Preferences file {which} and {other}; starting with empty preferences");
+            Debug.LogError($"Preferences file {which} and {other}; starting with empty preferences{mainKept}{backupKept}");
+        }
+    }
+
+    /// <summary>Copies a file that could not be read whole beside it, never over an earlier copy; says where, for the log line.</summary>
+    private static string KeepAside(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string copy = $"{file}.unreadable-{stamp}";
+        try
+        {
+            for (int n = 1; File.Exists(copy); n++) copy = $"{file}.unreadable-{stamp}-{n}";
+            File.Copy(file, copy);
+            return $"; the file was copied to {copy}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"; copying the file to {copy} failed ({e.Message})";
         }
     }
 }

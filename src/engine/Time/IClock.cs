@@ -11,11 +11,32 @@ public interface IClock
 
 public sealed class ManualClock : IClock
 {
+    private double elapsedInFrame;
+
     public double Seconds { get; private set; }
     public void Advance(double seconds)
     {
         if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
         Seconds += seconds;
+    }
+
+    /// <summary>
+    /// Time that passes inside a frame's work (a slow call, a stall): the clock moves at once, as a
+    /// stopwatch would, and the next frame is that much longer, as it would be on a stopwatch.
+    /// </summary>
+    public void Elapse(double seconds)
+    {
+        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
+        Seconds += seconds;
+        elapsedInFrame += seconds;
+    }
+
+    /// <summary>What <see cref="Elapse"/> added since the last frame began; cleared by the call.</summary>
+    internal double TakeElapsedInFrame()
+    {
+        double e = elapsedInFrame;
+        elapsedInFrame = 0;
+        return e;
     }
 }
 

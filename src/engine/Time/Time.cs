@@ -14,6 +14,8 @@ public static class Time
     internal static bool inFixedStep;
     internal static IClock clock = new ManualClock();
     internal static double clockOrigin;
+    /// <summary>Scaled time gathered toward the next fixed step.</summary>
+    internal static double fixedAccumulator;
     private static float scale = 1f;
 
     /// <summary>The longest scaled step a single frame may take.</summary>
@@ -32,6 +34,12 @@ public static class Time
     public static int frameCount { get; internal set; }
     public static bool inFixedTimeStep => inFixedStep;
 
+    /// <summary>
+    /// Scaled seconds since the last fixed step, 0 up to <see cref="fixedDeltaTime"/>: what is drawn
+    /// between steps moves on by this much, so it stands where the clock is, not where the last step left it.
+    /// </summary>
+    public static float timeSinceFixedStep => (float)fixedAccumulator;
+
     public static float timeScale
     {
         get => scale;
@@ -39,14 +47,18 @@ public static class Time
         {
             if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be zero or positive");
             scale = value;
+            timeScaleWrites++;
         }
     }
+
+    /// <summary>Counts every write of <see cref="timeScale"/>, so a holder of a saved value can tell whether someone else set one since.</summary>
+    public static int timeScaleWrites { get; private set; }
 
     internal static void Reset(IClock newClock)
     {
         clock = newClock;
         clockOrigin = newClock.Seconds;
-        scaledTime = unscaledClock = fixedClock = 0;
+        scaledTime = unscaledClock = fixedClock = fixedAccumulator = 0;
         frameDelta = frameUnscaledDelta = 0;
         inFixedStep = false;
         scale = 1f;
@@ -61,8 +73,14 @@ public static class Time
         frameCount++;
         frameUnscaledDelta = realDelta;
         unscaledClock += realDelta;
-        frameDelta = MathF.Min(realDelta * scale, maximumDeltaTime);
+        // While a song plays, its clock sets the pace and a long frame is caught up; otherwise the cap holds.
+        frameDelta = SongClock.TryFrameDelta(realDelta, scale, out float songDelta)
+            ? songDelta
+            : MathF.Min(realDelta * scale, maximumDeltaTime);
         scaledTime += frameDelta;
         return frameDelta;
     }
+
+    /// <summary>The next fixed step comes a whole step from now, so the steps keep in phase with a song that starts now.</summary>
+    internal static void RestartFixedPhase() => fixedAccumulator = 0;
 }

@@ -94,12 +94,14 @@ public static class EventSystem
         DragThreshold = 16f;
         Back = null;
         Input.Reset();
+        Gamepad.Reset();
     }
 
     /// <summary>Frame phase: key states turn over, then the queued events are handed out in order.</summary>
     internal static void ProcessQueuedInput()
     {
         Input.BeginFrame();
+        Gamepad.BeginFrame();
         if (queue.Count == 0) return;
         // Handlers may queue more; those wait for the next frame.
         (queue, processing) = (processing, queue);

@@ -11,7 +11,8 @@ public sealed class CameraController : Behaviour
 
     protected override void Start()
     {
-        Observable.EveryValueChanged(PlayerController.instance.playerTransform, static t => t.position.Z)
+        // The drawn position, which moves smoothly between physics steps, so the runner does not judder on screen.
+        Observable.EveryValueChanged(PlayerController.instance, static p => p.DrawnPosition.Z)
             .Subscribe(this, static (z, camera) => camera.UpdateCamPos(z))
             .RegisterTo(destroyCancellationToken);
     }

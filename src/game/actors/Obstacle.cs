@@ -21,6 +21,10 @@ public sealed partial class Obstacle : Behaviour
     public bool isRunning;
     public float speed;
     private bool runStarted;
+    /// <summary>A running enemy's looks, drawn between physics steps where its run has brought it (see <see cref="DrawnBodyPosition"/>).</summary>
+    public Transform? figureTransform;
+    /// <summary>The time of the note this obstacle was laid out for (seconds into the song).</summary>
+    public float noteTime;
     public bool isHostage;
     public bool isCar;
     public bool isDouble;
@@ -118,16 +122,61 @@ public sealed partial class Obstacle : Behaviour
                     return;
                 }
             }
-            if (isRunning && !runStarted && BodyPosition.Z - playerZ <= (speed + config.PlayerSpeed.Value * 5f) * 5f)
-            {
-                if (selfRigid != null) selfRigid.velocity = transform.forward * speed;
-                obstacleAnimator?.SetTrigger("Run");
-                runStarted = true;
-            }
+            if (isRunning && !runStarted && FaceGap(player) <= (speed + config.PlayerSpeed.Value * 5f) * 5f)
+                StartRun(player, config);
         }
         if (state == GameController.State.Fail) isPause = true;
         if (selfCollid != null && selfRigid != null && selfCollid.isTrigger && BodyPosition.Z - playerZ <= 2f)
             selfCollid.isTrigger = false;
+    }
+
+    /// <summary>
+    /// Where a running enemy on its run is drawn: its body moved on by its velocity for the time since
+    /// the last physics step, as the character is, so the two are seen to meet on the note.
+    /// </summary>
+    public Vector3 DrawnBodyPosition
+    {
+        get
+        {
+            var p = BodyPosition;
+            if (!runStarted || IsKicked || selfRigid == null || GameController.Instance?.GameState != GameController.State.Play) return p;
+            return p + selfRigid.velocity * Time.timeSinceFixedStep;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (figureTransform == null) return;
+        var offset = DrawnBodyPosition - BodyPosition;
+        figureTransform.localPosition = offset == Vector3.Zero ? Vector3.Zero : Vector3.Transform(offset, Quaternion.Inverse(transform.rotation));
+    }
+
+    /// <summary>How far the near face stands ahead of the character's front along the road.</summary>
+    private float FaceGap(PlayerController player) =>
+        BodyPosition.Z - ForvardLength - (player.playerTransform.position.Z + ObstacleManager.instance.PlayerOffset);
+
+    /// <summary>
+    /// Sets off towards the character when the faces that will touch are five seconds apart, so they
+    /// meet on the note. The step that sees it is up to a step late, and the character may already have
+    /// moved in it: the body is put where it would be had it set off on time, so they still meet on the note.
+    /// </summary>
+    private void StartRun(PlayerController player, GameConfig config)
+    {
+        obstacleAnimator?.SetTrigger("Run");
+        runStarted = true;
+        if (selfRigid == null) return;
+        selfRigid.velocity = transform.forward * speed;
+        float run = 5f * Math.Clamp(config.PlayerSpeed.Value * Time.fixedDeltaTime, 0f, 1f) / Time.fixedDeltaTime;
+        if (run <= 0) return;
+        float step = Time.fixedDeltaTime;
+        // After this step: where the character's front will be and at what time of the song.
+        float frontAfter = player.playerTransform.position.Z + (player.SteppedThisFixedStep ? 0f : run * step);
+        float timeAfter = frontAfter / run;
+        float faceAfter = BodyPosition.Z - ForvardLength - speed * step;
+        float wanted = MathF.Max(0f, (noteTime - timeAfter) * (run + speed));
+        float shift = wanted - (faceAfter - frontAfter - ObstacleManager.instance.PlayerOffset);
+        // Only the lateness of one step is mended; an obstacle put down by other means than a note keeps its place.
+        if (MathF.Abs(shift) <= (run + speed) * step) selfRigid.position += new Vector3(0f, 0f, shift);
     }
 
     /// <summary>

@@ -24,6 +24,34 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     /// <summary>How far the character has run in this level.</summary>
     public float RoadPassed => playerTransform.position.Z;
 
+    /// <summary>The character's looks, drawn at <see cref="DrawnPosition"/>; its body and collider stay on the stepped position.</summary>
+    public Transform? figureTransform;
+
+    /// <summary>
+    /// Where the character is drawn: the last physics step's position moved on by the time since that
+    /// step, as the next steps will move it, so it stands where the song clock is and not up to a step behind.
+    /// </summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var p = playerTransform.position;
+            if (!IsRunning()) return p;
+            var config = GameConfig.Instance;
+            float share = Time.timeSinceFixedStep / Time.fixedDeltaTime;
+            float x = MathF.Max(MathF.Min(p.X + lastMoveVector * share, config.XPlayerOffsetMax.Value), config.XPlayerOffsetMin.Value);
+            float z = p.Z + 5f * Math.Clamp(config.PlayerSpeed.Value * Time.fixedDeltaTime, 0f, 1f) * share;
+            return new Vector3(x, p.Y, z);
+        }
+    }
+
+    private double lastSteppedAt = -1;
+
+    /// <summary>True inside a fixed step once the character has moved in it.</summary>
+    public bool SteppedThisFixedStep => Time.inFixedTimeStep && lastSteppedAt == Time.fixedTime;
+
+    private bool IsRunning() => GameController.Instance != null && GameController.Instance.GameState == GameController.State.Play && !isKickingBoss;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -33,7 +61,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     protected override void Start()
     {
-        Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
+        Observable.EveryValueChanged(this, static _ => SoundVolumes.EffectsGain)
             .Subscribe(this, static (_, player) => player.UpdateSound())
             .RegisterTo(destroyCancellationToken);
     }
@@ -60,9 +88,14 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
 
     public void PlayCoin() => playerCoinPS.Play();
 
+    protected override void LateUpdate()
+    {
+        if (figureTransform != null) figureTransform.localPosition = DrawnPosition - playerTransform.position;
+    }
+
     public void UpdateSound()
     {
-        float volume = GameData.Instance.IsSoundEnabled ? 1f : 0f;
+        float volume = SoundVolumes.EffectsGain;
         playerSource.volume = volume;
         coinSource.volume = volume;
     }
@@ -93,6 +126,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         float x = MathF.Max(MathF.Min(p.X + lastMoveVector, config.XPlayerOffsetMax.Value), config.XPlayerOffsetMin.Value);
         float z = p.Z + 5f * Math.Clamp(config.PlayerSpeed.Value * step, 0f, 1f);
         playerTransform.position = new Vector3(x, p.Y, z);
+        lastSteppedAt = Time.fixedTime;
         lastMoveVector *= 1f - Math.Clamp(config.SwipeLerpZeroTime.Value * step, 0f, 1f);
     }
 }

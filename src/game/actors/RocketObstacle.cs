@@ -30,14 +30,14 @@ public sealed class RocketObstacle : Behaviour
     {
         startTime = Time.time;
         CreatedCount++;
-        Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
+        Observable.EveryValueChanged(this, static _ => SoundVolumes.EffectsGain)
             .Subscribe(this, static (_, rocket) => rocket.UpdateSound())
             .RegisterTo(destroyCancellationToken);
     }
 
     public void UpdateSound()
     {
-        if (blowSound != null) blowSound.volume = GameData.Instance.IsSoundEnabled ? 1f : 0f;
+        if (blowSound != null) blowSound.volume = SoundVolumes.EffectsGain;
     }
 
     protected override void Update()

@@ -33,14 +33,14 @@ public sealed class ShootTrigger : Behaviour
 
     protected override void Start()
     {
-        Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
+        Observable.EveryValueChanged(this, static _ => SoundVolumes.EffectsGain)
             .Subscribe(this, static (_, trigger) => trigger.UpdateSound())
             .RegisterTo(destroyCancellationToken);
     }
 
     public void UpdateSound()
     {
-        if (obstacleAudio != null) obstacleAudio.volume = GameData.Instance.IsSoundEnabled ? 1f : 0f;
+        if (obstacleAudio != null) obstacleAudio.volume = SoundVolumes.EffectsGain;
     }
 
     protected override void OnTriggerEnter(Collider other)

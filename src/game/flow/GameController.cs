@@ -32,11 +32,17 @@ public sealed class GameController : Behaviour
     /// <summary>Raised after a state's entry actions have run (the host reports finished levels).</summary>
     public event Action<State>? StateEntered;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The level keeps the beat of the music: while the song sounds, the game's time is its clock.
+        SongClock.Follow(aSource);
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (ReferenceEquals(SongClock.Source, aSource)) SongClock.Follow(null);
     }
 
     protected override void Start()
@@ -113,10 +119,13 @@ public sealed class GameController : Behaviour
         RoadManager.instance.ClearAndBuild();
         ObstacleManager.instance.Clear();
         var song = songsList.SongsAndBeats[currSongIndex];
+        ObstacleManager.instance.noteTab = TierRecord.Instance.Chosen;
         ObstacleManager.instance.InitObstacles(song);
         aSource.Stop();
         aSource.clip = song.Song;
-        aSource.volume = GameData.Instance.IsMusicEnabled ? 1 : 0;
+        // Rendered or read off the main thread while the menu shows, so the press that starts the run never waits.
+        aSource.PrepareClip();
+        aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
     }
@@ -166,7 +175,11 @@ public sealed class GameController : Behaviour
     private void ReportLevelEvent(string eventName)
     {
         var analytics = SdkServices.Find<Quilmark.OrbelSDK.Firebase.FirebaseAnalyticsService>();
-        var parameters = new Dictionary<string, object?> { { "SongName", songsList.SongsAndBeats[currSongIndex].SongName } };
+        var parameters = new Dictionary<string, object?>
+        {
+            { "SongName", songsList.SongsAndBeats[currSongIndex].SongName },
+            { DifficultyTiers.EventParameter, ObstacleManager.instance.noteTab.ToString() },
+        };
         analytics?.LogEvent(eventName, parameters);
     }
 }

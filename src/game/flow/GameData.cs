@@ -6,7 +6,7 @@ namespace TempoRoad.Game;
 /// The player's saved record: balance, the three switches and the unlocked songs. One shared
 /// instance, loaded on first use and saved after every change.
 /// </summary>
-public sealed class GameData
+public sealed partial class GameData
 {
     public const string version = "002";
     public static readonly string blockName = nameof(GameData) + "_save_v" + version;
@@ -91,6 +91,14 @@ public sealed class GameData
             // Keep the unreadable text beside the preferences before any save can replace it, so the
             // player's coins can still be recovered by hand.
             string kept = UnreadableRecordStore.Keep(text);
+            var dropped = new List<string>();
+            var salvaged = Salvage(text, dropped);
+            if (salvaged != null)
+            {
+                Debug.LogWarning($"Player data under {blockName} could not be read whole ({e.Message}); {(dropped.Count == 0 ? "every value was read one by one" : string.Join(", ", dropped) + (dropped.Count == 1 ? " was" : " were") + " reset and every other value kept")}. The text as it was is in {kept}");
+                salvaged.Save();
+                return salvaged;
+            }
             Debug.LogError($"Player data under {blockName} could not be read ({e.Message}); starting with a fresh record. The unreadable text was kept in {kept}");
             var fresh = new GameData();
             fresh.Init();

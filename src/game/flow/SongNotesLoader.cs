@@ -9,16 +9,19 @@ public static class SongNotesLoader
     internal delegate void NotesReader(byte[] data, NoteTab tab, Action<List<NoteData>, float> callbackNoteData, Action<string> errorLog);
 
     /// <summary>The notes of the Easy tab of the clip's note file; problems are logged (naming the file), never thrown.</summary>
-    public static List<NoteData> Load(string fileName) => Load(fileName, NoteGeneration.GetNotes);
+    public static List<NoteData> Load(string fileName) => Load(fileName, NoteTab.Easy);
+
+    /// <summary>The notes of one tab of the clip's note file.</summary>
+    public static List<NoteData> Load(string fileName, NoteTab tab) => Load(fileName, NoteGeneration.GetNotes, tab);
 
     /// <summary>As <see cref="Load(string)"/> with another reader: one that may deliver in several calls.</summary>
-    internal static List<NoteData> Load(string fileName, NotesReader reader)
+    internal static List<NoteData> Load(string fileName, NotesReader reader, NoteTab tab = NoteTab.Easy)
     {
         string path = NameUtils.GetStreamingAssetPathForRequest(fileName);
         var result = new List<NoteData>();
         byte[]? content = ReadAll(path);
         if (content == null) return result;
-        reader(content, NoteTab.Easy,
+        reader(content, tab,
             (res, bpm) =>
             {
                 foreach (var note in res)

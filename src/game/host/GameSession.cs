@@ -40,8 +40,17 @@ public sealed class GameSession
             return;
         }
         Reporter.Attach(controller);
+        bool tierChanged = options.Tier is { } tier && ChooseTier(tier);
         if (options.Song != null && !songChosen) ChooseSong(controller, options.Song);
+        else if (tierChanged && controller.GameState == GameController.State.Idle) controller.SetGameState(GameController.State.Start);
         if (options.Autoplay) Pilot.AttachTo(controller.gameObject);
+    }
+
+    /// <summary>True when the level already built was laid from another tier.</summary>
+    private static bool ChooseTier(Notes.NoteTab tier)
+    {
+        TierRecord.Instance.Choose(tier);
+        return ObstacleManager.instance != null && ObstacleManager.instance.noteTab != tier;
     }
 
     private void ChooseSong(GameController controller, string songName)

@@ -9,8 +9,11 @@ public static class HeadlessRun
 
     public static int Run(HostOptions o)
     {
-        Engine.Boot(EngineSetup.ToEngineOptions(o, new ManualClock(), null));
+        using var folderLock = DataFolderCheck.Claim(o);
+        if (folderLock == null) return 1;
+        // The sinks come first, so what booting finds wrong (unreadable preferences, bad settings) is seen.
         using var log = EngineSetup.AddLogSinks(o);
+        Engine.Boot(EngineSetup.ToEngineOptions(o, new ManualClock(), null));
         var session = new GameSession(o, Console.Out);
         var measure = o.Measure ? new PlayMeasure(session.Reporter) : null;
         try
@@ -29,7 +32,9 @@ public static class HeadlessRun
             }
             session.End();
             measure?.Report(Console.Out);
-            return session.CannotPlay ? 1 : 0;
+            Engine.Shutdown();
+            if (session.CannotPlay) return 1;
+            return DataFolderCheck.EverySaveFailed(o) ? 1 : 0;
         }
         finally { Engine.Shutdown(); }
     }

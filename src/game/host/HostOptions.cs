@@ -22,6 +22,7 @@ public sealed class HostOptions
     public bool FastSaves;
     public bool Measure;
     public bool ReportSaves;
+    public Notes.NoteTab? Tier;
 
     public const string Usage = """
         Tempo Road — a music runner.
@@ -32,6 +33,7 @@ public sealed class HostOptions
           --levels N          stop after N finished levels (headless default: 1 with --autoplay)
           --seed N            seed of the random source (default: time based)
           --song NAME         start with this song (its name in the song list)
+          --tier NAME         play on this tier and keep it chosen: very-easy | easy | normal | hard | expert
           --data-dir DIR      the player's data folder (preferences, logs, caches, event logs)
           --assets DIR        the game's assets folder (default: the assets folder of the install)
           --offline           behave as if the device had no network
@@ -61,6 +63,7 @@ public sealed class HostOptions
                 case "--levels": o.Levels = Math.Max(0, NextInt()); break;
                 case "--seed": o.Seed = NextInt(); o.SeedGiven = true; break;
                 case "--song": o.Song = Next(); break;
+                case "--tier": o.Tier = DifficultyTiers.TryParse(Next(), out var tier) ? tier : throw new ArgumentException($"Unknown tier '{args[i]}' (very-easy, easy, normal, hard, expert)"); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
                 case "--assets": o.AssetsDir = Path.GetFullPath(Next()); break;
                 case "--offline": o.Offline = true; break;

@@ -7,6 +7,7 @@ public sealed class LevelRecord
 {
     [JsonPropertyName("level")] public int Level { get; set; }
     [JsonPropertyName("song")] public string Song { get; set; } = "";
+    [JsonPropertyName("tier")] public string Tier { get; set; } = "";
     [JsonPropertyName("result")] public string Result { get; set; } = "";
     [JsonPropertyName("levelCoins")] public int LevelCoins { get; set; }
     [JsonPropertyName("balance")] public int Balance { get; set; }

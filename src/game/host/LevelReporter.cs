@@ -54,7 +54,7 @@ public sealed class LevelReporter
             case GameController.State.Play:
                 if (current == null)
                 {
-                    current = new LevelRecord { Level = ++levelNumber, Song = gc.CurrentSong?.SongName ?? "" };
+                    current = new LevelRecord { Level = ++levelNumber, Song = gc.CurrentSong?.SongName ?? "", Tier = ObstacleManager.instance.noteTab.ToString() };
                     startFrame = Time.frameCount;
                     startGameTime = Time.timeAsDouble;
                     wall.Restart();

@@ -7,6 +7,8 @@ public static class WindowRun
 {
     public static int Run(HostOptions o)
     {
+        using var folderLock = DataFolderCheck.Claim(o);
+        if (folderLock == null) return 1;
         using var log = EngineSetup.AddLogSinks(o);
         var engineOptions = EngineSetup.ToEngineOptions(o, new StopwatchClock(), new RaylibAudioBackend());
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;

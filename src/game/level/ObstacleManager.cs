@@ -137,8 +137,11 @@ public sealed partial class ObstacleManager : Behaviour
         if (notesData.Count > 1) notesData.RemoveAt(0);
     }
 
-    /// <summary>Where the notes come from; tests hand in charts of their own.</summary>
-    internal Func<string, List<NoteData>> notesSource = SongNotesLoader.Load;
+    /// <summary>The chart's tab the level is laid from (the player's tier); set before each level is built.</summary>
+    public NoteTab noteTab = NoteTab.Easy;
 
-    private List<NoteData> GetNotesData(string fileName) => notesSource(fileName);
+    /// <summary>Where the notes come from; tests hand in charts of their own. Null: the song's note file.</summary>
+    internal Func<string, List<NoteData>>? notesSource;
+
+    private List<NoteData> GetNotesData(string fileName) => notesSource != null ? notesSource(fileName) : SongNotesLoader.Load(fileName, noteTab);
 }

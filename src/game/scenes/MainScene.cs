@@ -15,6 +15,8 @@ public static class MainScene
         ctx.GameController = controllerObject.AddComponent<GameController>();
         ctx.GameController.aSource = controllerObject.AddComponent<AudioSource>();
         ctx.GameController.songsList = GameContent.Songs;
+        controllerObject.AddComponent<MusicVolumeFollower>().controller = ctx.GameController;
+        controllerObject.AddComponent<TierResults>().game = ctx.GameController;
 
         LevelSceneContent.Build(ctx);
         ScreensSceneContent.Build(ctx);

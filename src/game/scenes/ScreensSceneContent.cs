@@ -24,6 +24,7 @@ public static class ScreensSceneContent
             Fail = FailWindow.Build(canvas),
             Songs = SongListWindow.Build(canvas),
             Settings = SettingsWindow.Build(canvas),
+            Pause = PauseWindow.Build(canvas),
             Load = LoadWindow(canvas),
         };
 
@@ -47,6 +48,13 @@ public static class ScreensSceneContent
         ui.winScrSongButtonAD = screens.Win.NextRewardedSong;
         ui.uiSource = uiObject.AddComponent<AudioSource>();
         ui.uiSource.clip = UiSounds.WinChime;
+        ui.pauseScreen = screens.Pause.Window;
+
+        var pause = uiObject.AddComponent<PauseController>();
+        pause.ui = ui;
+        pause.game = ctx.GameController;
+        pause.pauseScreen = screens.Pause.Window;
+        pause.countInText = screens.InGame.CountIn;
 
         var scroller = screens.Songs.List.gameObject.AddComponent<SongScrollerController>();
         scroller.songsList = ctx.GameController.songsList;

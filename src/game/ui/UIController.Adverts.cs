@@ -1,3 +1,4 @@
+using System.Collections;
 using Quilmark.OrbelSDK.Ads;
 
 namespace TempoRoad.Game;
@@ -7,6 +8,14 @@ public sealed partial class UIController
 {
     private const float InterstitialCooldown = 30f;
     private const float RewardedToInterstitialCooldown = 15f;
+    // Real seconds before an interstitial load that failed is asked for again; doubles up to the cap.
+    private const float FirstReloadDelay = 5f;
+    private const float LongestReloadDelay = 80f;
+
+    /// <summary>A video was asked for and has not paid its reward yet; networks may repeat the rewarded callback.</summary>
+    private bool rewardOwed;
+    private float reloadDelay = FirstReloadDelay;
+    private Coroutine? reloadRoutine;
 
     // The units whose callback lists hold our handlers, so the same ones are removed at destroy.
     private IVideoAds? videoUnit;
@@ -31,7 +40,11 @@ public sealed partial class UIController
     public void ShowRewardedAd(bool isTimeCheckNeeded)
     {
         var video = AdUnits.Video;
-        if (video != null && video.RewardedVideoAvailability) video.ShowRewardedVideo();
+        if (video != null && video.RewardedVideoAvailability)
+        {
+            rewardOwed = true;
+            video.ShowRewardedVideo();
+        }
         else Debug.LogError("VideoAds service is not available.");
     }
 
@@ -40,6 +53,13 @@ public sealed partial class UIController
         var interstitial = AdUnits.Interstitial;
         if (interstitial == null) return; // reported once at start
         if (!CheckInterstitialTimeAccessibility()) return;
+        // Only an advert on hand opens at once, between levels; one still loading could open over the next run.
+        if (!interstitial.IsInterstitialReady)
+        {
+            Debug.Log("Interstitial skipped: none is loaded");
+            if (reloadRoutine == null) interstitial.LoadInterstitial();
+            return;
+        }
         AdvertContext.Describe(null);
         interstitial.ShowInterstitial();
         Debug.Log("Interstitial Show");
@@ -90,6 +110,8 @@ public sealed partial class UIController
             interstitialUnit.onInterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
             interstitialUnit.onInterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
             interstitialUnit.onInterstitialAdClosedEvent += InterstitialAdClosedEvent;
+            interstitialUnit.onInterstitialAdLoadFailedEvent += InterstitialAdLoadFailedEvent;
+            interstitialUnit.onInterstitialAdReadyEvent += InterstitialAdReadyEvent;
         }
         else Debug.LogWarning("No interstitial unit (IInterstitialAds) is registered: interstitials are skipped");
     }
@@ -108,19 +130,48 @@ public sealed partial class UIController
             interstitialUnit.onInterstitialAdShowFailedEvent -= InterstitialAdShowFailedEvent;
             interstitialUnit.onInterstitialAdShowSucceededEvent -= InterstitialAdShowSucceededEvent;
             interstitialUnit.onInterstitialAdClosedEvent -= InterstitialAdClosedEvent;
+            interstitialUnit.onInterstitialAdLoadFailedEvent -= InterstitialAdLoadFailedEvent;
+            interstitialUnit.onInterstitialAdReadyEvent -= InterstitialAdReadyEvent;
             interstitialUnit = null;
         }
     }
 
     private void VideoAdRewardedEvent(string placement, string rewardName, int amount)
     {
-        buttonClick?.Invoke();
         LastRewardedTime = Time.time;
+        // One shown video grants one reward, however often the network reports it.
+        if (!rewardOwed)
+        {
+            Debug.LogWarning("A rewarded callback came for a video that has already paid its reward; ignored");
+            return;
+        }
+        rewardOwed = false;
+        buttonClick?.Invoke();
     }
 
     private void VideoAdsClosedEvent() => LastRewardedTime = Time.time;
 
-    private void VideoAdShowFailedEvent(string error) => LastRewardedTime = Time.time;
+    private void VideoAdShowFailedEvent(string error)
+    {
+        rewardOwed = false;
+        LastRewardedTime = Time.time;
+    }
+
+    private void InterstitialAdLoadFailedEvent(string error)
+    {
+        if (reloadRoutine != null) return;
+        reloadRoutine = StartCoroutine(ReloadInterstitialLater(reloadDelay));
+        reloadDelay = MathF.Min(reloadDelay * 2, LongestReloadDelay);
+    }
+
+    private void InterstitialAdReadyEvent() => reloadDelay = FirstReloadDelay;
+
+    private IEnumerator ReloadInterstitialLater(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        reloadRoutine = null;
+        interstitialUnit?.LoadInterstitial();
+    }
 
     private void InterstitialAdShowFailedEvent(string error)
     {

@@ -43,6 +43,9 @@ public sealed partial class UIController : Behaviour
     /// <summary>The fail window's ring; the countdown fills it together with <see cref="progressPercent"/>.</summary>
     public Image? timerFill;
 
+    /// <summary>The pause window; hidden with the others.</summary>
+    public Window? pauseScreen;
+
     /// <summary>The windows as built, for the pilot and tests that press their buttons.</summary>
     public ScreenSet? Screens;
 
@@ -65,7 +68,7 @@ public sealed partial class UIController : Behaviour
         Observable.EveryValueChanged(this, static _ => PlayerController.instance.RoadPassed)
             .Subscribe(this, static (passed, ui) => ui.RefreshProgress(passed))
             .AddTo(this);
-        Observable.EveryValueChanged(this, static _ => GameData.Instance.IsSoundEnabled)
+        Observable.EveryValueChanged(this, static _ => SoundVolumes.EffectsGain)
             .Subscribe(this, static (_, ui) => ui.UpdateSound())
             .AddTo(this);
         Observable.EveryValueChanged(this, static _ => WebChecker.instance.WebAvailable)
@@ -112,6 +115,7 @@ public sealed partial class UIController : Behaviour
         Hide(loadScreen);
         Hide(songScreen);
         Hide(settingsScreen);
+        Hide(pauseScreen);
     }
 
     // A window that has just appeared ignores taps for a moment, so a tap meant for the window
@@ -127,7 +131,7 @@ public sealed partial class UIController : Behaviour
 
     public void RefreshProgress(float progress) => progressPercent.fillAmount = progress / ObstacleManager.instance.RoadLength;
 
-    public void UpdateSound() => uiSource.volume = GameData.Instance.IsSoundEnabled ? 1 : 0;
+    public void UpdateSound() => uiSource.volume = SoundVolumes.EffectsGain;
 
     public void UpdateButtonsVisibility(bool isNetAvailable)
     {
@@ -189,7 +193,9 @@ public sealed partial class UIController : Behaviour
 
     public void GoHome()
     {
-        GameData.Instance.DeductSoftCurrency(GameController.Instance.CurrLevelCurrency);
+        // A won level keeps what it earned (its ×5 reward too); only a level given up is taken back.
+        var game = GameController.Instance;
+        if (game.GameState != GameController.State.Win) GameData.Instance.DeductSoftCurrency(game.CurrLevelCurrency);
         Show(songScreen);
         StopTimer();
         ShowInterstitial();

@@ -30,6 +30,9 @@ public sealed partial class Bootstrap : Behaviour
 
     private static string? MainAssemblyName => MainAssembly?.GetName().Name;
 
+    /// <summary>Set when the switch file could not be read: no service was created and none starts.</summary>
+    private bool wakingEnded;
+
     /// <summary>The first registered service that is a <typeparamref name="T"/>; none when there is none.</summary>
     public static T? GetService<T>() where T : class => Instance.GetRequiredService<T>();
 
@@ -44,7 +47,14 @@ public sealed partial class Bootstrap : Behaviour
             return;
         }
         Instance = this;
-        serviceConfigurations = LoadServiceConfigrations();
+        if (LoadServiceConfigrations() is not { } switches)
+        {
+            // A switch file that cannot be read may be one that switches services off: starting them
+            // anyway would turn on what the developer turned off, so the SDK starts none.
+            wakingEnded = true;
+            return;
+        }
+        serviceConfigurations = switches;
         ResolveRuntimeInjections();
         foreach (var keep in dontDestroyObjects)
             if (keep != null) GameObject.DontDestroyOnLoad(keep);
@@ -53,14 +63,15 @@ public sealed partial class Bootstrap : Behaviour
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (Instance != this || wakingEnded) return;
         m_Services.AddRange(gameObject.GetComponentsInChildren<Behaviour>());
         RunStartupHooks();
     }
 
     public bool IsServiceEnable(string? serviceName) => serviceConfigurations.IsEnable(serviceName);
 
-    private static ServiceConfigurations LoadServiceConfigrations()
+    /// <summary>The switch file as read; none, after one error line, when it is not a valid switch file.</summary>
+    private static ServiceConfigurations? LoadServiceConfigrations()
     {
         var file = Resources.Load<TextAsset>(SwitchFileName);
         if (file == null) return new ServiceConfigurations();
@@ -71,19 +82,21 @@ public sealed partial class Bootstrap : Behaviour
         }
         catch (JsonFormatException e)
         {
-            // Treated as if the file were absent rather than leaving the game without any service.
-            Debug.LogError($"{SwitchFileName} is not valid JSON, every service stays switched on: {e.Message}");
-            return new ServiceConfigurations();
+            SwitchFileInvalid(e.Message);
+            return null;
         }
         if (parsed == null)
         {
-            // An empty file (or the bare literal null) is no switch file at all, but it was shipped as one.
-            Debug.LogError($"{SwitchFileName} is not valid JSON, every service stays switched on: the text holds no object");
-            return new ServiceConfigurations();
+            // An empty file (or the bare literal null) switches nothing, but it was shipped as a switch file.
+            SwitchFileInvalid("the text holds no JSON object");
+            return null;
         }
         parsed.configs ??= Array.Empty<ServiceConfiguration>();
         return parsed;
     }
+
+    private static void SwitchFileInvalid(string fault) =>
+        Debug.LogError($"The service switch file {SwitchFileName} (in {Resources.RootPath}) is not valid: {fault}. The SDK starts no service; the game runs without them.");
 
     private void RunStartupHooks()
     {

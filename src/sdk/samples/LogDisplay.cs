@@ -42,7 +42,15 @@ public sealed class LogDisplay : Behaviour, IDebug
 
     protected override void Awake() => _ = GameObject.FindWithTag(LogTextTag);
 
-    public void WriteLog(string s, LogType type = LogType.Log) => Log(s, type.ToString());
+    /// <summary>
+    /// Puts the line on the console display; an error line also goes to the engine's log (its file and
+    /// console), so a headless run or a player's log shows what went wrong, not only the open console.
+    /// </summary>
+    public void WriteLog(string s, LogType type = LogType.Log)
+    {
+        Log(s, type.ToString());
+        if (type is LogType.Error or LogType.Exception) Debug.LogError(s);
+    }
 
     public void Log(string msg, string tag)
     {

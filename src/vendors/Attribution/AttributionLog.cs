@@ -52,12 +52,15 @@ internal static class AttributionLog
         }
     }
 
+    // Capped and rotated, so the journals never fill the disk the player's save needs.
+    private static readonly Dictionary<string, CappedAppendFile> files = new(StringComparer.Ordinal);
+
     private static void Append(string path, string line)
     {
         lock (gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line, Utf8);
+            if (!files.TryGetValue(path, out var file)) files[path] = file = new CappedAppendFile(path);
+            file.Append(Utf8.GetBytes(line));
         }
     }
 }

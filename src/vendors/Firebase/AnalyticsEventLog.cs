@@ -15,6 +15,8 @@ internal sealed class AnalyticsEventLog
 
     private readonly string switchPath;
     private bool collectionEnabled;
+    // Capped and rotated, so a long life of events never fills the disk the player's save needs.
+    private readonly TempoRoad.Engine.CappedAppendFile events;
 
     private AnalyticsEventLog(string dataFolder)
     {
@@ -22,6 +24,7 @@ internal sealed class AnalyticsEventLog
         var folder = Path.Combine(dataFolder, FolderName);
         LogPath = Path.Combine(folder, "analytics_events.jsonl");
         switchPath = Path.Combine(folder, "analytics_collection");
+        events = new TempoRoad.Engine.CappedAppendFile(LogPath);
         collectionEnabled = File.Exists(switchPath) && File.ReadAllText(switchPath).Trim() == "on";
     }
 
@@ -33,7 +36,11 @@ internal sealed class AnalyticsEventLog
     {
         lock (gate)
         {
-            if (current == null || current.DataFolder != dataFolder) current = new AnalyticsEventLog(dataFolder);
+            if (current == null || current.DataFolder != dataFolder)
+            {
+                current?.events.Dispose();
+                current = new AnalyticsEventLog(dataFolder);
+            }
             return current;
         }
     }
@@ -92,12 +99,7 @@ internal sealed class AnalyticsEventLog
         buffer.WriteByte((byte)'\n');
         lock (gate)
         {
-            TryWrite(LogPath, () =>
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
-                using var file = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            });
+            TryWrite(LogPath, () => events.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
         }
     }
 

@@ -33,7 +33,8 @@ internal static class RemoteConfigSource
             var path = FileInDataFolder(source);
             if (!File.Exists(path))
             {
-                answer(null, $"there is no file {source} in the data folder");
+                // A new install has no file yet: no remote values, and the fetch succeeds with none.
+                answer([], null);
                 return;
             }
             text = File.ReadAllText(path);

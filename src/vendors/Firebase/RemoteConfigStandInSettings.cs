@@ -13,7 +13,8 @@ public sealed class RemoteConfigStandInSettings
 
     /// <summary>
     /// Where fetched values come from: an http or https address, or a file inside the data folder
-    /// (a relative path). Either holds a JSON object of values, or one whose member "entries" is.
+    /// (a relative path). Either holds a JSON object of values, or one whose member "entries" is. A file
+    /// that does not exist is an empty configuration: the fetch succeeds with no values.
     /// </summary>
     public string source = "Firebase/remote_config.json";
 

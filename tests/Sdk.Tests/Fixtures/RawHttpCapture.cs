@@ -23,8 +23,9 @@ internal sealed class RawHttpCapture : IDisposable
     public string Url { get; }
 
     /// <summary>The request's header lines as sent, once it has arrived.</summary>
+    /// <remarks>The client may read the answer before the capture task has returned, so this waits for it briefly.</remarks>
     public IReadOnlyList<string> HeaderLines =>
-        head.IsCompletedSuccessfully ? head.Result.Split("\r\n").Skip(1).TakeWhile(l => l.Length > 0).ToList() : [];
+        head.Wait(TimeSpan.FromSeconds(5)) ? head.Result.Split("\r\n").Skip(1).TakeWhile(l => l.Length > 0).ToList() : [];
 
     private async Task<string> Capture()
     {

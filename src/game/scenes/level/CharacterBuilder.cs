@@ -13,7 +13,10 @@ public static class CharacterBuilder
         box.size = LevelTuning.PlayerBoxSize;
         box.center = new Vector3(0f, LevelTuning.PlayerBoxHeight * 0.5f, 0f);
         var animator = character.AddComponent<Animator>();
-        var rig = Figures.Build(character, Figures.Look(LevelPalette.HeroShirt, LevelPalette.HeroTrousers, 1f, hair: Color.FromHex(0xF59E0B), shoes: LevelPalette.HeroShoes), animator);
+        // The looks hang on a child of their own, so they can be drawn between physics steps while the body stays on them.
+        var figure = new GameObject("Figure", character.transform);
+        controller.figureTransform = figure.transform;
+        var rig = Figures.Build(figure, Figures.Look(LevelPalette.HeroShirt, LevelPalette.HeroTrousers, 1f, hair: Color.FromHex(0xF59E0B), shoes: LevelPalette.HeroShoes), animator);
         Figures.HeadPiece(rig, "Cap", ShapeKind.Box, Color.FromHex(0xF43F5E), new Vector3(0.23f, 0.06f, 0.3f), new Vector3(0f, 0.24f, 0.04f));
 
         controller.playerAnimator = animator;

@@ -45,7 +45,7 @@ public static class EnemyTemplates
     private static GameObject Runner()
     {
         var root = new GameObject("Runner");
-        var obstacle = TemplateParts.Figure(root, Figures.Look(LevelPalette.EnemyGreen, Color.FromHex(0x14532D), 0.98f, shoes: Color.FromHex(0xF8FAFC)), out var rig);
+        var obstacle = TemplateParts.MovingFigure(root, Figures.Look(LevelPalette.EnemyGreen, Color.FromHex(0x14532D), 0.98f, shoes: Color.FromHex(0xF8FAFC)), out var rig);
         Figures.HeadPiece(rig, "Headband", ShapeKind.Box, Color.FromHex(0xF8FAFC), new Vector3(0.215f, 0.035f, 0.215f), new Vector3(0f, 0.17f, 0f));
         obstacle.isRunning = true;
         obstacle.speed = LevelTuning.RunnerSpeed;

@@ -32,6 +32,17 @@ public static class TemplateParts
         return Body(root, LevelTuning.FigureBoxSize, LevelTuning.FigureForvardLength, LevelTuning.FigureFullLength, animator);
     }
 
+    /// <summary>As <see cref="Figure"/>, with the looks on a child of their own so they can be drawn between physics steps.</summary>
+    public static Obstacle MovingFigure(GameObject root, in FigureLook look, out FigureRig rig)
+    {
+        var animator = root.AddComponent<Animator>();
+        var figure = new GameObject("Figure", root.transform);
+        rig = Figures.Build(figure, look, animator);
+        var obstacle = Body(root, LevelTuning.FigureBoxSize, LevelTuning.FigureForvardLength, LevelTuning.FigureFullLength, animator);
+        obstacle.figureTransform = figure.transform;
+        return obstacle;
+    }
+
     /// <summary>
     /// A row of coins in front of the obstacle (towards the character, which is the template's +z):
     /// running down that lane collects them before the kick. They ride on the carrier's body.

@@ -1,11 +1,16 @@
 namespace TempoRoad.Game;
 
-/// <summary>The display during a run: the level's coins and the progress along the road. Nothing here catches presses.</summary>
+/// <summary>
+/// The display during a run: the level's coins, the progress along the road, the pause button and the
+/// count-in after a pause. Only the pause button catches presses; the rest lets them reach the road.
+/// </summary>
 public sealed class InGameWindow
 {
     public Window Window = null!;
     public Label Coins = null!;
     public Image Progress = null!;
+    public Button Pause = null!;
+    public Label CountIn = null!;
 
     public static InGameWindow Build(Transform parent)
     {
@@ -20,14 +25,21 @@ public sealed class InGameWindow
         w.Coins.Stretch(104, 0, 24, 0);
 
         var track = UiKit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);
-        track.SetRect(330, 108, 700, 40);
+        track.SetRect(330, 108, 560, 40);
         w.Progress = UiKit.Panel("ProgressFill", track.transform, Palette.Accent, UIShape.RoundedRectangle, 20);
         w.Progress.Stretch(4, 4, 4, 4);
         w.Progress.fillMethod = FillMethod.Horizontal;
         w.Progress.fillAmount = 0;
         var song = UiKit.Text("SongName", root, "", 38, Palette.MutedInk, TextAlignment.Left);
-        song.SetRect(334, 156, 700, 52);
+        song.SetRect(334, 156, 560, 52);
         song.gameObject.AddComponent<CurrentSongLabel>().label = song;
+
+        w.Pause = UiKit.IconButton("Pause", root, Palette.Shade, "pause");
+        w.Pause.SetRect(930, 72, 112, 112);
+
+        w.CountIn = UiKit.Text("CountIn", root, "3", 320, Palette.Ink);
+        w.CountIn.SetRect(0, 600, 1080, 400);
+        w.CountIn.gameObject.SetActive(false);
         return w;
     }
 }

@@ -1,14 +1,15 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The waiting screen of a built level: the song's name and the invitation to run. Only the settings
-/// button catches presses; every other element is drawn but not hit, so a press anywhere else falls
-/// through to the play area beneath and starts the run.
+/// The waiting screen of a built level: the song's name, the tier and the invitation to run. Only the settings
+/// and tier buttons catch presses; every other element is drawn but not hit, so a press anywhere else
+/// falls through to the play area beneath and starts the run.
 /// </summary>
 public sealed class MainMenuWindow
 {
     public Window Window = null!;
     public Button SettingsButton = null!;
+    public TierPicker Tiers = null!;
 
     public static MainMenuWindow Build(Transform parent)
     {
@@ -16,7 +17,7 @@ public sealed class MainMenuWindow
         var root = w.Window.transform;
 
         var top = UiKit.Panel("TopShade", root, Palette.Shade);
-        top.SetRect(0, 0, 1080, 480);
+        top.SetRect(0, 0, 1080, 620);
 
         UiKit.BalancePill(root, 640, 96, 256, 96);
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
@@ -24,9 +25,14 @@ public sealed class MainMenuWindow
 
         var nowPlaying = UiKit.Text("NowPlaying", root, "NOW PLAYING", 40, Palette.MutedInk);
         nowPlaying.SetRect(60, 280, 960, 56);
+        var preparing = nowPlaying.gameObject.AddComponent<SongPreparingLabel>();
+        preparing.label = nowPlaying;
+        preparing.idleText = "NOW PLAYING";
         var songName = UiKit.Text("SongName", root, "", 84, Palette.Ink);
         songName.SetRect(60, 346, 960, 110);
         songName.gameObject.AddComponent<CurrentSongLabel>().label = songName;
+        // The tier's buttons catch their presses; the road below them still starts the run.
+        w.Tiers = TierPickerBar.Build(root, 40, 490, 1000, 96, rebuildsWaitingLevel: true);
 
         // Below the character, so the road ahead stays in view.
         var bottom = UiKit.Panel("BottomShade", root, Palette.Shade, UIShape.RoundedRectangle, 60);

@@ -28,6 +28,16 @@ public static class ScreenBindings
         s.Fail.Retry.onClick.AddListener(ui.ReloadMusic);
         s.Fail.Home.onClick.AddListener(ui.GoHome);
 
+        // Pause: Esc on the run pauses it, Esc on the pause window resumes.
+        var pause = ui.GetComponent<PauseController>()!;
+        s.InGame.Pause.onClick.AddListener(() => pause.Pause());
+        s.InGame.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(() => pause.Pause());
+        s.Pause.Resume.onClick.AddListener(pause.Resume);
+        s.Pause.Restart.onClick.AddListener(pause.Restart);
+        s.Pause.Settings.onClick.AddListener(pause.OpenSettings);
+        s.Pause.Home.onClick.AddListener(pause.Home);
+        s.Pause.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(pause.Resume);
+
         // Settings.
         s.Settings.Sound.onClick.AddListener(s.Settings.Settings.ObBtnSoundClicked);
         s.Settings.Music.onClick.AddListener(s.Settings.Settings.ObBtnMusicClicked);
@@ -49,5 +59,6 @@ public sealed class ScreenSet
     public WinWindow Win = null!;
     public FailWindow Fail = null!;
     public SettingsWindow Settings = null!;
+    public PauseWindow Pause = null!;
     public Window Load = null!;
 }

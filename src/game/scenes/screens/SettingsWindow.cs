@@ -1,6 +1,10 @@
 namespace TempoRoad.Game;
 
-/// <summary>The settings: sound, music and vibration switches (each with an off and an on look) and back.</summary>
+/// <summary>
+/// The settings: sound, music and vibration switches (each with an off and an on look), the music and
+/// effects loudness sliders, and back. Rows are stacked by <see cref="Rows"/>: a new setting takes the
+/// next row.
+/// </summary>
 public sealed class SettingsWindow
 {
     public Window Window = null!;
@@ -9,6 +13,12 @@ public sealed class SettingsWindow
     public Button Music = null!;
     public Button Vibration = null!;
     public Button Back = null!;
+    public UIVolume EffectsVolume = null!;
+    public UIVolume MusicVolume = null!;
+    /// <summary>The stack the rows were placed with; the next row goes under <see cref="SettingsRows.Bottom"/>.</summary>
+    public SettingsRows Rows = null!;
+
+    public const float SwitchRowHeight = 150;
 
     public static SettingsWindow Build(Transform parent)
     {
@@ -22,15 +32,19 @@ public sealed class SettingsWindow
         var title = UiKit.Text("Title", root, "SETTINGS", 92, Palette.Ink);
         title.SetRect(40, 86, 1000, 116);
 
-        w.Sound = SwitchRow(root, "Sound", "sound", "Sound effects", 420, out var soundOn);
-        w.Music = SwitchRow(root, "Music", "music", "Music", 640, out var musicOn);
-        w.Vibration = SwitchRow(root, "Vibration", "vibration", "Vibration", 860, out var vibroOn);
+        var rows = w.Rows = new SettingsRows(top: 300);
+        w.Sound = SwitchRow(root, "Sound", "sound", "Sound effects", rows.Take(SwitchRowHeight), out var soundOn);
+        w.EffectsVolume = VolumeRow.Build(root, "EffectsVolume", "Volume", UIVolume.Kind.Effects, rows.Take(VolumeRow.Height));
+        w.Music = SwitchRow(root, "Music", "music", "Music", rows.Take(SwitchRowHeight, newGroup: true), out var musicOn);
+        w.MusicVolume = VolumeRow.Build(root, "MusicVolume", "Volume", UIVolume.Kind.Music, rows.Take(VolumeRow.Height));
+        w.Vibration = SwitchRow(root, "Vibration", "vibration", "Vibration", rows.Take(SwitchRowHeight, newGroup: true), out var vibroOn);
         w.Settings.soundOn = soundOn;
         w.Settings.musicOn = musicOn;
         w.Settings.vibroOn = vibroOn;
 
-        var note = UiKit.Text("MusicNote", root, "Music changes apply from the next song", 38, Palette.MutedInk);
-        note.SetRect(40, 1080, 1000, 60);
+        // The note stays at the foot of the window, below whatever rows are added.
+        var note = UiKit.Text("MusicNote", root, "Switching music on or off applies from the next song", 38, Palette.MutedInk);
+        note.SetRect(40, 1780, 1000, 60);
         return w;
     }
 
@@ -38,16 +52,16 @@ public sealed class SettingsWindow
     private static Button SwitchRow(Transform parent, string name, string icon, string caption, float y, out GameObject onLook)
     {
         var row = UiKit.Button(name, parent, Palette.Card, 40);
-        row.SetRect(90, y, 900, 180);
+        row.SetRect(SettingsRows.Left, y, SettingsRows.Width, SwitchRowHeight);
         var glyph = UiKit.Icon("Icon", row.transform, icon, Palette.CardRaised);
-        glyph.SetRect(36, 30, 120, 120);
+        glyph.SetRect(30, 20, 110, 110);
         var text = UiKit.Text("Caption", row.transform, caption, 56, Palette.Ink, TextAlignment.Left);
-        text.SetRect(190, 0, 420, 180);
+        text.SetRect(180, 0, 420, SwitchRowHeight);
 
         var off = Track(row.transform, "Off", Palette.SwitchOff, "OFF", knobOnRight: false);
-        off.SetRect(640, 45, 220, 90);
+        off.SetRect(640, 30, 220, 90);
         var on = Track(row.transform, "On", Palette.Go, "ON", knobOnRight: true);
-        on.SetRect(640, 45, 220, 90);
+        on.SetRect(640, 30, 220, 90);
         onLook = on.gameObject;
         return row;
     }

@@ -16,7 +16,13 @@ public static class SongCell
         disc.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, -56), new Vector2(140, 56));
 
         view.songNameText = UiKit.Text("SongName", button.transform, "", 54, Palette.Ink, TextAlignment.Left);
-        view.songNameText.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(170, 0), new Vector2(-320, 0));
+        view.songNameText.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(170, 34), new Vector2(-320, 112));
+
+        var best = UiKit.Text("Best", button.transform, "", 34, Palette.MutedInk, TextAlignment.Left);
+        best.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(172, 116), new Vector2(-320, 168));
+        var line = button.gameObject.AddComponent<SongBestLine>();
+        line.view = view;
+        line.label = best;
 
         view.freeImage = Badge(button.transform, "Free", Palette.Go, "FREE", icon: null);
         view.ADImage = Badge(button.transform, "Advert", Palette.Advert, "UNLOCK", icon: "video");

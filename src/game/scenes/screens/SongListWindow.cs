@@ -6,6 +6,7 @@ public sealed class SongListWindow
     public Window Window = null!;
     public Button SettingsButton = null!;
     public RecyclingScrollList List = null!;
+    public TierPicker Tiers = null!;
 
     public static SongListWindow Build(Transform parent)
     {
@@ -25,11 +26,13 @@ public sealed class SongListWindow
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
         w.SettingsButton.SetRect(920, 92, 104, 104);
 
+        w.Tiers = TierPickerBar.Build(root, 40, 296, 1000, 96, rebuildsWaitingLevel: false);
+
         var divider = UiKit.Panel("Divider", root, Palette.CardRaised);
-        divider.SetRect(40, 292, 1000, 4);
+        divider.SetRect(40, 416, 1000, 4);
 
         w.List = new GameObject("SongList", root).AddComponent<RecyclingScrollList>();
-        w.List.SetRect(40, 316, 1000, 1564);
+        w.List.SetRect(40, 436, 1000, 1444);
         w.List.spacing = 20;
         w.List.paddingTop = 8;
         w.List.paddingBottom = 40;

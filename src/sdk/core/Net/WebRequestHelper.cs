@@ -66,9 +66,9 @@ public static class WebRequestHelper
         string? unreadable = null;
         try
         {
-            parsed = JsonHelper.FromJsonToObject<ErrorResponseData>(rawError);
+            parsed = ErrorResponseData.Read(rawError);
         }
-        catch (JsonFormatException e)
+        catch (System.Text.Json.JsonException e)
         {
             unreadable = e.Message;
         }
