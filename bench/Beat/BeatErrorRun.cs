@@ -44,6 +44,7 @@ public static class BeatErrorRun
         int wins = 0, fails = 0;
         session.Reporter.LevelFinished += r => { if (r.Result == "win") wins++; else fails++; };
         var wall = Stopwatch.StartNew();
+        double longestStep = 0;
         try
         {
             SceneManager.LoadScene(options.Scene);
@@ -71,7 +72,9 @@ public static class BeatErrorRun
                 float delta = pattern.NextFrame();
                 bool stall = pattern.LastWasStall;
                 if (pattern.ColdCache && SongPreparing()) Thread.Sleep(TimeSpan.FromSeconds(delta));
+                long before = Stopwatch.GetTimestamp();
                 EngineLoop.Step(delta);
+                longestStep = Math.Max(longestStep, Stopwatch.GetElapsedTime(before).TotalMilliseconds);
                 session.AfterFrame();
                 watch.AfterFrame(stall);
             }
@@ -84,6 +87,7 @@ public static class BeatErrorRun
             SongCatalogue.ClipResolver = resolver;
         }
         Report(pattern.Name, watch.Meetings, wins, fails, counts, wall.Elapsed.TotalSeconds);
+        Console.WriteLine($"{"",-26} longest frame on the main thread {longestStep:0.0} ms");
     }
 
     /// <summary>While a song is being made ready off the main thread, frames go in real time, so the work can finish.</summary>

@@ -9,10 +9,10 @@ namespace TempoRoad.Sdk.Tests;
 
 public class CountlyTests
 {
-    private const string Salt = "s4lt-7fe1c0de";
-    private const string AppKey = "app-key-51a2";
+    internal const string Salt = "s4lt-7fe1c0de";
+    internal const string AppKey = "app-key-51a2";
 
-    private static CountlyConfiguration Configure(string serverUrl = "", bool post = false, int threshold = 3, int limit = 100, int flushSeconds = 0)
+    internal static CountlyConfiguration Configure(string serverUrl = "", bool post = false, int threshold = 3, int limit = 100, int flushSeconds = 0, float quitAnswerSeconds = 2f)
     {
         var config = new CountlyConfiguration
         {
@@ -27,20 +27,22 @@ public class CountlyTests
             StoredRequestLimit = limit,
         };
         Resources.Register("countlyconfig", config);
-        Resources.Register(CountlyStandInSettings.ResourceName, new CountlyStandInSettings { initFrames = 3, retryMinSeconds = 0.05f, retryMaxSeconds = 0.2f });
+        Resources.Register(CountlyStandInSettings.ResourceName, new CountlyStandInSettings { initFrames = 3, retryMinSeconds = 0.05f, retryMaxSeconds = 0.2f, quitAnswerSeconds = quitAnswerSeconds });
         return config;
     }
 
-    private static CountlyService StartCountly(SdkRun run)
+    internal static CountlyService StartCountly(SdkRun run)
     {
         run.Enable(TestPackages.Countly);
         run.Start();
         return Bootstrap.GetService<CountlyService>()!;
     }
 
-    private static IReadOnlyList<JsonElement> StoredEvents(SdkRun run)
+    internal static string QueuePath(SdkRun run) => Path.Combine(run.DataPath, "Countly", "request_queue.jsonl");
+
+    internal static IReadOnlyList<JsonElement> StoredEvents(SdkRun run)
     {
-        var path = Path.Combine(run.DataPath, "Countly", "request_queue.jsonl");
+        var path = QueuePath(run);
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").Clone()).ToList();
     }

@@ -23,14 +23,14 @@ public static class SongClipFactory
         string? cachePath = cacheFolder == null ? null : Path.Combine(cacheFolder, clipName + ".pcm");
 
         return new AudioClip(clipName, length, SongRenderer.SampleRate, SongRenderer.Channels,
-            () => LoadOrRender(arrangement, frames, key, cachePath, log));
+            progress => LoadOrRender(arrangement, frames, key, cachePath, log, progress));
     }
 
     public static AudioClip FromFile(string midiPath, string clipName, string? cacheFolder, Action<string>? log = null)
         => Create(clipName, File.ReadAllBytes(midiPath), cacheFolder, log);
 
     private static float[] LoadOrRender(Arrangement arrangement, int frames, PcmCache.Key key, string? cachePath,
-        Action<string>? log)
+        Action<string>? log, Action<float> progress)
     {
         if (cachePath != null)
         {
@@ -39,7 +39,7 @@ public static class SongClipFactory
             if (File.Exists(cachePath)) log?.Invoke($"'{cachePath}' not used, rendering again: {reason}");
         }
 
-        var samples = SongRenderer.Render(arrangement, frames);
+        var samples = SongRenderer.Render(arrangement, frames, progress);
         if (cachePath != null)
         {
             try

@@ -15,7 +15,7 @@ public static class SongRenderer
     /// <summary>Frames of a clip of <paramref name="lengthSeconds"/>, counted as the clip counts them.</summary>
     public static int FramesFor(float lengthSeconds) => (int)(lengthSeconds * SampleRate);
 
-    public static float[] Render(Arrangement arrangement, int frames)
+    public static float[] Render(Arrangement arrangement, int frames, Action<float>? progress = null)
     {
         var bus = new MixBus(frames, SampleRate);
         var drums = new DrumRenderer();
@@ -33,6 +33,7 @@ public static class SongRenderer
             while (end < notes.Length && SoundsTogether(note, notes[end])) end++;
             VoiceRenderer.Render(notes.AsSpan(i, end - i), PatchBank.ForProgram(note.Program), bus);
             i = end;
+            progress?.Invoke(0.9f * i / notes.Length);
         }
         Reverb.Apply(bus);
         Normalize(bus.Stereo);

@@ -76,6 +76,22 @@ public sealed class AudioSource : Component
 
     internal PlaybackState State => state;
 
+    /// <summary>Playing, but held until its clip is ready for the device.</summary>
+    internal bool IsWaitingForClip => voice?.backend is WaitingAudioBackend;
+
+    /// <summary>
+    /// Makes the clip ready for the sound device off the main thread, so that <see cref="Play"/> does not
+    /// wait for decoding or rendering; a play before it is done starts the sound once it is. Nothing to
+    /// do when sound goes to the virtual playhead.
+    /// </summary>
+    public void PrepareClip()
+    {
+        if (clipValue != null && AudioSystem.OutputNeedsSamples) clipValue.PrepareInBackground();
+    }
+
+    /// <summary>True while the clip is being made ready and the sound has not started yet.</summary>
+    public bool isPreparing => clipValue != null && clipValue.IsPreparing;
+
     /// <summary>Plays the clip from the start (also when it was paused or playing).</summary>
     public void Play()
     {

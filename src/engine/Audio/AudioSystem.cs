@@ -10,6 +10,8 @@ internal static class AudioSystem
     private static IAudioBackend device = new VirtualAudioBackend();
     /// <summary>Carries clips that cannot be decoded (and everything, when the device failed): silent, but on time.</summary>
     private static VirtualAudioBackend silent = new();
+    /// <summary>Holds voices whose clip is still being made ready in the background.</summary>
+    private static readonly WaitingAudioBackend waiting = new();
     private static readonly List<AudioSource> sounding = new();
     private static readonly HashSet<AudioClip> reportedClips = new(ReferenceEqualityComparer.Instance);
 
@@ -63,9 +65,14 @@ internal static class AudioSystem
         if (!sounding.Contains(source)) sounding.Add(source);
     }
 
+    /// <summary>True when sound goes to a device that needs decoded samples (not the virtual playhead).</summary>
+    internal static bool OutputNeedsSamples => device.NeedsSamples;
+
     private static IAudioBackend ChooseBackend(AudioClip clip)
     {
         if (!device.NeedsSamples) return device;
+        // Still being made ready: wait for it off the main thread rather than in this frame.
+        if (clip.IsPreparing) return waiting;
         clip.GetSamples();
         if (clip.LoadError == null) return device;
         if (reportedClips.Add(clip)) Debug.LogError(clip.LoadError);
@@ -92,6 +99,26 @@ internal static class AudioSystem
         for (int i = 0; i < sounding.Count; i++) ApplyVolume(sounding[i]);
     }
 
+    /// <summary>Voices that waited for their clip go to the device from where they were held, as they were (playing or paused).</summary>
+    private static void StartReadyVoices()
+    {
+        for (int i = 0; i < sounding.Count; i++)
+        {
+            var source = sounding[i];
+            var voice = source.Voice;
+            if (!ReferenceEquals(voice.backend, waiting) || voice.Clip == null || voice.Clip.IsPreparing) continue;
+            var held = WaitingAudioBackend.Of(voice);
+            double position = held?.position ?? 0;
+            bool paused = held?.paused ?? false;
+            waiting.Stop(voice);
+            voice.backend = ChooseBackend(voice.Clip);
+            voice.backend.Play(voice, position);
+            voice.backend.SetVolume(voice, voice.Gain);
+            if (paused) voice.backend.Pause(voice);
+            else SongClock.Started(source, position, fresh: false);
+        }
+    }
+
     internal static void ApplyGlobalPause(bool paused)
     {
         device.SetGlobalPause(paused);
@@ -101,6 +128,7 @@ internal static class AudioSystem
     /// <summary>After the frame's updates: the playheads move on, and sources whose clip ran out end.</summary>
     internal static void Advance(float realDelta)
     {
+        StartReadyVoices();
         device.Update(realDelta);
         if (!ReferenceEquals(device, silent)) silent.Update(realDelta);
         for (int i = sounding.Count - 1; i >= 0; i--)

@@ -59,9 +59,10 @@ public sealed partial class HeadlessHost : IDisposable
         Frames(frames, realDelta);
     }
 
+    /// <summary>Shuts the engine down as a quit does; what is logged meanwhile is still captured.</summary>
     public void Dispose()
     {
-        if (Log != null) Debug.RemoveSink(Log);
         Engine.Shutdown();
+        if (Log != null) Debug.RemoveSink(Log);
     }
 }

@@ -16,6 +16,7 @@ public sealed class WebRequest : IDisposable
     private string? contentType;
     private bool wantsTexture;
     private WebRequestOperation? operation;
+    private Task<WebResponse>? transfer;
     private Dictionary<string, string>? responseHeaders;
     private string? decodedText;
     private string? charset;
@@ -47,6 +48,13 @@ public sealed class WebRequest : IDisposable
     public string url { get; set; }
     /// <summary>Seconds before the request gives up; 0 uses the default of 100 s.</summary>
     public int timeout { get; set; }
+
+    /// <summary>
+    /// Send the request at most once. Without it, the HTTP stack itself resends a request without a
+    /// body up to three times when the server closes the connection without answering; a caller with
+    /// a retry policy of its own would see each of its tries made four times.
+    /// </summary>
+    public bool singleAttempt { get; set; }
 
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
     public long responseCode { get; private set; }
@@ -86,21 +94,37 @@ public sealed class WebRequest : IDisposable
         if (UrlProblem(url, out var uri) is { } problem)
         {
             Debug.LogError($"Web request refused: {problem}");
-            mainThread.Post(_ => Complete(WebResponse.Failed(WebRequestResult.DataProcessingError, problem)), null);
+            var refused = WebResponse.Failed(WebRequestResult.DataProcessingError, problem);
+            transfer = Task.FromResult(refused);
+            mainThread.Post(_ => Complete(refused), null);
             return operation;
         }
         var message = BuildMessage(uri!);
         var limit = timeout > 0 ? TimeSpan.FromSeconds(timeout) : HttpTransport.DefaultTimeout;
-        var op = operation;
-        _ = Task.Run(async () =>
+        transfer = Task.Run(async () =>
         {
             WebResponse response;
             try { response = await WebResponse.Fetch(message, limit, wantsTexture, abort.Token).ConfigureAwait(false); }
             catch (Exception e) { response = WebResponse.Failed(WebRequestResult.DataProcessingError, $"{e.GetType().Name}: {e.Message}"); }
             // A request must always complete, or its awaiters would wait for ever.
             mainThread.Post(_ => Complete(response), null);
+            return response;
         });
-        return op;
+        return operation;
+    }
+
+    /// <summary>
+    /// Waits on the main thread, at most <paramref name="limit"/>, for the answer and completes the
+    /// request at once (its completion handlers run inside this call). For the end of the run, when no
+    /// further frame will deliver the answer. False when the answer did not come in time.
+    /// </summary>
+    public bool WaitForCompletion(TimeSpan limit)
+    {
+        if (operation == null) throw new InvalidOperationException("The request has not been sent");
+        if (operation.isDone) return true;
+        if (!transfer!.Wait(limit)) return false;
+        Complete(transfer.Result);
+        return true;
     }
 
     /// <summary>Gives up on a request in flight; it completes with a connection error.</summary>
@@ -129,6 +153,8 @@ public sealed class WebRequest : IDisposable
     private HttpRequestMessage BuildMessage(Uri uri)
     {
         var message = new HttpRequestMessage(new HttpMethod(method), uri);
+        // The stack resends only requests without a body, so an empty one (Content-Length: 0) makes it send once.
+        if (body == null && singleAttempt) body = [];
         if (body != null)
         {
             message.Content = new ByteArrayContent(body);
@@ -147,6 +173,8 @@ public sealed class WebRequest : IDisposable
 
     private void Complete(WebResponse response)
     {
+        // Completed already by WaitForCompletion; the queued completion comes after it.
+        if (operation!.isDone) return;
         result = response.Result;
         responseCode = response.Code;
         data = response.Body;

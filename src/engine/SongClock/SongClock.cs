@@ -91,6 +91,12 @@ public static class SongClock
         IsDriving = false;
         var source = followed;
         if (source == null || !anchored || !source.IsAlive || !source.isPlaying || AudioListener.pause) return false;
+        if (source.IsWaitingForClip)
+        {
+            // The sound has not begun: the game waits for it, and the clock starts afresh when it does.
+            IsDriving = true;
+            return true;
+        }
         double before = clock.Output;
         double now = clock.Advance(realDelta, Heard(source));
         if (scale <= 0)

@@ -17,6 +17,7 @@ public sealed class Countly : Behaviour
     [ThreadStatic] private static (CountlyAuthModel Auth, CountlyConfigModel Config)? pendingSettings;
     private static Countly? instance;
     private CountlySender? sender;
+    private float quitAnswerSeconds;
 
     /// <summary>The live main object, or none.</summary>
     public static Countly? Instance => instance != null && instance.IsAlive ? instance : null;
@@ -61,6 +62,10 @@ public sealed class Countly : Behaviour
 
     protected override void Update() => sender?.Pump();
 
+    /// <summary>A normal quit settles the batch in flight, so the server does not get it twice.</summary>
+    protected override void OnApplicationQuit() =>
+        sender?.Settle(TimeSpan.FromSeconds(Math.Max(0, quitAnswerSeconds)));
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -74,6 +79,7 @@ public sealed class Countly : Behaviour
         var folder = Path.Combine(Application.persistentDataPath, FolderName);
         Queue = new CountlyRequestQueue(folder, Config.StoredRequestLimit);
         sender = new CountlySender(Auth, Config, Queue, standIn, DeviceId(folder));
+        quitAnswerSeconds = standIn.quitAnswerSeconds;
         Events = new CountlyEventsModule(Queue);
         Debug.Log($"[Countly] SDK initialised with {Queue.Count} stored event(s)");
     }

@@ -4,10 +4,14 @@ using System.Text.Json;
 
 namespace TempoRoad.Vendors.Countly;
 
-/// <summary>An event as Countly's servers take it: key, count, optional sum, duration and segmentation, and the time.</summary>
+/// <summary>
+/// An event as Countly's servers take it: key, count, optional sum, duration and segmentation, and the
+/// time: the Unix timestamp in milliseconds with the hour (0–23) and day of the week (Sunday 0) of
+/// <c>localAt</c>, which the caller gives in the device's local zone.
+/// </summary>
 internal static class CountlyEventJson
 {
-    internal static string Build(string key, IDictionary<string, object?>? segmentation, int count, double? sum, double? duration, DateTimeOffset at)
+    internal static string Build(string key, IDictionary<string, object?>? segmentation, int count, double? sum, double? duration, DateTimeOffset localAt)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
@@ -27,9 +31,9 @@ internal static class CountlyEventJson
                 }
                 writer.WriteEndObject();
             }
-            writer.WriteNumber("timestamp", at.ToUnixTimeMilliseconds());
-            writer.WriteNumber("hour", at.Hour);
-            writer.WriteNumber("dow", (int)at.DayOfWeek);
+            writer.WriteNumber("timestamp", localAt.ToUnixTimeMilliseconds());
+            writer.WriteNumber("hour", localAt.Hour);
+            writer.WriteNumber("dow", (int)localAt.DayOfWeek);
             writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

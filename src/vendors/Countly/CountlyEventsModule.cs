@@ -24,6 +24,6 @@ public sealed class CountlyEventsModule
     private void Store(string key, IDictionary<string, object?>? segmentation, int count, double? sum, double? duration)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        queue.Add(key, CountlyEventJson.Build(key, segmentation, count, sum, duration, DateTimeOffset.UtcNow));
+        queue.Add(key, CountlyEventJson.Build(key, segmentation, count, sum, duration, CountlyLocalTime.Now()));
     }
 }

@@ -6,8 +6,9 @@ namespace TempoRoad.Vendors.Countly;
 
 /// <summary>
 /// One batch of events in Countly's SDK request form for the /i endpoint: app_key, device_id,
-/// timestamp, sdk_name, sdk_version and the events JSON array, form-encoded, then checksum256 — the
-/// upper-case hex SHA-256 of the parameter text followed by the salt — when a salt is set.
+/// timestamp (ms), hour, dow and tz (the device's local hour, day of the week with Sunday 0, and
+/// minutes from UTC), sdk_name, sdk_version and the events JSON array, form-encoded, then checksum256
+/// — the upper-case hex SHA-256 of the parameter text followed by the salt — when a salt is set.
 /// </summary>
 internal static class CountlyRequest
 {
@@ -17,13 +18,16 @@ internal static class CountlyRequest
     /// <summary>Longest address sent by GET; longer batches go by POST, as Countly's SDKs do.</summary>
     internal const int MaxGetLength = 2000;
 
-    internal static string Parameters(string appKey, string deviceId, DateTimeOffset at, IReadOnlyList<CountlyStoredEvent> batch)
+    internal static string Parameters(string appKey, string deviceId, DateTimeOffset localAt, IReadOnlyList<CountlyStoredEvent> batch)
     {
         var events = "[" + string.Join(",", batch.Select(e => e.EventJson)) + "]";
         var text = new StringBuilder();
         Append(text, "app_key", appKey);
         Append(text, "device_id", deviceId);
-        Append(text, "timestamp", at.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture));
+        Append(text, "timestamp", localAt.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture));
+        Append(text, "hour", localAt.Hour.ToString(CultureInfo.InvariantCulture));
+        Append(text, "dow", ((int)localAt.DayOfWeek).ToString(CultureInfo.InvariantCulture));
+        Append(text, "tz", CountlyLocalTime.OffsetMinutes(localAt).ToString(CultureInfo.InvariantCulture));
         Append(text, "sdk_name", SdkName);
         Append(text, "sdk_version", SdkVersion);
         Append(text, "events", events);

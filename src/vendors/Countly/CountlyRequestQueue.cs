@@ -95,18 +95,27 @@ internal sealed class CountlyRequestQueue
         droppedBefore = true;
     }
 
+    /// <summary>
+    /// Reads the stored events. A line cut short by a crash during its append cannot be read; the file
+    /// is then written again with every readable line, so the next append starts on a line of its own
+    /// instead of being glued onto the torn one (and lost with it at the next load).
+    /// </summary>
     private void Load()
     {
         if (!File.Exists(Path)) return;
+        var text = File.ReadAllText(Path, Encoding.UTF8);
         int unreadable = 0;
-        foreach (var line in File.ReadAllLines(Path, Encoding.UTF8))
+        foreach (var line in text.Split('\n'))
         {
             if (string.IsNullOrWhiteSpace(line)) continue;
             if (TryParse(line) is { } stored) events.Add(stored);
             else unreadable++;
         }
-        // A line cut short by a crash during its append is the only way to get here.
-        if (unreadable > 0) Debug.LogWarning($"[Countly] {unreadable} unreadable line(s) in the stored queue were skipped");
+        bool unterminated = text.Length > 0 && text[^1] != '\n';
+        if (unreadable == 0 && !unterminated) return;
+        Persist(Rewrite);
+        if (unreadable > 0)
+            Debug.LogWarning($"[Countly] {unreadable} unreadable line(s) in the stored queue (a write cut short) were dropped and the file mended; {events.Count} event(s) kept");
     }
 
     private static CountlyStoredEvent? TryParse(string line)

@@ -17,6 +17,8 @@ internal sealed class CountlySender
     private readonly CountlyStandInSettings settings;
     private readonly string deviceId;
     private WebRequest? inFlight;
+    private int inFlightCount;
+    private bool closing;
     private int failures;
     private double nextAttemptAt;
     private double lastFlushAt;
@@ -42,7 +44,7 @@ internal sealed class CountlySender
     /// <summary>Called every frame; cheap when there is nothing to do.</summary>
     internal void Pump()
     {
-        if (inFlight != null || queue.Count == 0) return;
+        if (inFlight != null || closing || queue.Count == 0) return;
         if (string.IsNullOrWhiteSpace(auth.ServerUrl)) return;
         double now = Now;
         if (now < nextAttemptAt) return;
@@ -60,17 +62,36 @@ internal sealed class CountlySender
 
     internal void Abort() => inFlight?.Abort();
 
+    /// <summary>
+    /// At a normal quit: no new batch starts, and the one in flight gets up to <paramref name="limit"/>
+    /// for its answer, so a batch the server took leaves the queue now instead of going out again on
+    /// the next start. Only a hard kill, or a server silent for that long, leaves a batch to resend.
+    /// </summary>
+    internal void Settle(TimeSpan limit)
+    {
+        closing = true;
+        var request = inFlight;
+        if (request == null) return;
+        int count = inFlightCount;
+        if (request.WaitForCompletion(limit)) return;
+        request.Abort();
+        Debug.LogWarning($"[Countly] No answer to the {count} event(s) in flight within {limit.TotalSeconds:0.#} s of quitting; they stay stored and go out again on the next start");
+    }
+
     private void Send()
     {
         var batch = queue.Oldest(BatchSize);
-        var signed = CountlyRequest.Signed(CountlyRequest.Parameters(auth.AppKey, deviceId, DateTimeOffset.UtcNow, batch), config.Salt);
+        var signed = CountlyRequest.Signed(CountlyRequest.Parameters(auth.AppKey, deviceId, CountlyLocalTime.Now(), batch), config.Salt);
         var endpoint = CountlyRequest.Endpoint(auth.ServerUrl);
         bool post = config.EnablePost || endpoint.Length + 1 + signed.Length > CountlyRequest.MaxGetLength;
         var request = post
             ? WebRequest.Post(endpoint, signed, "application/x-www-form-urlencoded")
             : WebRequest.Get(endpoint + "?" + signed);
         request.timeout = 30;
+        // One try per attempt of ours: the back-off below is the only retry.
+        request.singleAttempt = true;
         inFlight = request;
+        inFlightCount = batch.Count;
         draining = true;
         request.SendWebRequest().completed += _ => OnAnswered(request, batch);
     }

@@ -17,6 +17,9 @@ public sealed class CountlyStandInSettings
     /// <summary>The longest wait between retries.</summary>
     public float retryMaxSeconds = 60f;
 
+    /// <summary>At a normal quit, the longest wait (real seconds) for the answer to the batch in flight.</summary>
+    public float quitAnswerSeconds = 2f;
+
     internal static CountlyStandInSettings Load() =>
         Resources.Load<CountlyStandInSettings>(ResourceName) ?? new CountlyStandInSettings();
 }

@@ -25,6 +25,9 @@ public sealed class MainMenuWindow
 
         var nowPlaying = UiKit.Text("NowPlaying", root, "NOW PLAYING", 40, Palette.MutedInk);
         nowPlaying.SetRect(60, 280, 960, 56);
+        var preparing = nowPlaying.gameObject.AddComponent<SongPreparingLabel>();
+        preparing.label = nowPlaying;
+        preparing.idleText = "NOW PLAYING";
         var songName = UiKit.Text("SongName", root, "", 84, Palette.Ink);
         songName.SetRect(60, 346, 960, 110);
         songName.gameObject.AddComponent<CurrentSongLabel>().label = songName;
