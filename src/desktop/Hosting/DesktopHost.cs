@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private bool windowStateRead;
     private bool disposed;
     private GamepadHaptics? haptics;
+    private WindowPlacement windowed;
 
     public DesktopHost(EngineOptions engineOptions, DesktopHostOptions? options = null)
     {
@@ -57,6 +58,8 @@ public sealed class DesktopHost : IDisposable
         ui = new UiRenderer();
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
         Engine.Engine.Boot(engineOptions);
+        if (Options.RememberPlacement) RestorePlacement();
+        windowed = CurrentPlacement(fullscreen: false);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
     }
@@ -213,9 +216,39 @@ public sealed class DesktopHost : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static WindowPlacement CurrentPlacement(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    private void RestorePlacement()
+    {
+        if (WindowPlacement.Load() is not { } saved) return;
+        int count = Raylib.GetMonitorCount();
+        var screens = new List<WindowPlacement.ScreenArea>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens.Add(new WindowPlacement.ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (!saved.IsOnAnyScreen(screens))
+        {
+            Debug.Log($"Desktop: the saved window place ({saved.X},{saved.Y} {saved.Width}x{saved.Height}) is on no screen now; opening as new");
+            return;
+        }
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
     private void TrackWindowState()
     {
         if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The windowed place is what comes back after full screen, so it is noted only while windowed.
+        if (!minimised && !IsFullscreen) windowed = CurrentPlacement(fullscreen: false);
         bool nowFocused = Raylib.IsWindowFocused();
         if (!windowStateRead)
         {
@@ -243,6 +276,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (Options.RememberPlacement) (windowed with { Fullscreen = IsFullscreen }).Save();
         Engine.Engine.Shutdown();
         if (haptics != null && Haptics.Backend == haptics) Haptics.Backend = null;
         ui.Dispose();
