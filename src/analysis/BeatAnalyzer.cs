@@ -1,0 +1,129 @@
+namespace TempoRoad.Analysis;
+
+/// <summary>
+/// Finds the beats and onsets of a song from its audio: onset strength by spectral flux, the
+/// local tempo by autocorrelation, the beats by dynamic programming, the onsets by peak picking.
+/// Knows nothing of the game; its result is what <see cref="ChartBuilder"/> turns into a chart.
+/// </summary>
+public static class BeatAnalyzer
+{
+    public const double MinSeconds = 5;
+    /// <summary>Audio is brought near this rate first: onsets need no more, and it halves the work.</summary>
+    private const double AnalysisRate = 22050;
+    /// <summary>Quieter than this (RMS) the audio is taken as silence.</summary>
+    private const double SilenceRms = 1e-4;
+    /// <summary>Below this the tempo autocorrelation is no clearer than noise's.</summary>
+    private const double MinClarity = 0.08;
+    private const int MinBeats = 8;
+    /// <summary>Seconds from where the flux peaks to where the sound starts (frames are centred).</summary>
+    private const double OnsetLatency = 0.0;
+
+    /// <param name="mono">Samples in [-1, 1].</param>
+    /// <param name="progress">Told the share done, 0..1.</param>
+    /// <exception cref="AnalysisException">The audio cannot be charted; the message says why.</exception>
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was signalled.</exception>
+    public static SongAnalysis Analyze(ReadOnlySpan<float> mono, int sampleRate, IProgress<float>? progress = null,
+        CancellationToken cancel = default)
+    {
+        if (sampleRate < 4000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate below 4000 Hz");
+        double duration = (double)mono.Length / sampleRate;
+        if (duration < MinSeconds)
+            throw new AnalysisException($"The audio is too short to find a beat ({duration:0.0} s; at least {MinSeconds:0} s are needed).");
+        cancel.ThrowIfCancellationRequested();
+        progress?.Report(0);
+
+        int factor = Math.Max(1, (int)Math.Round(sampleRate / AnalysisRate));
+        float[] samples = Decimate(mono, factor, out double rms);
+        if (!double.IsFinite(rms)) throw new AnalysisException("The audio holds invalid samples (not a number).");
+        if (rms < SilenceRms) throw new AnalysisException("The audio is silent: there is no beat to follow.");
+
+        var envelope = OnsetEnvelope.Compute(samples, (double)sampleRate / factor,
+            share => progress?.Report((float)(0.05 + 0.8 * share)), cancel);
+        float[] novelty = Novelty(envelope.Strength, envelope.FrameRate);
+        var tempo = TempoTracker.Track(novelty, envelope.FrameRate, cancel);
+        progress?.Report(0.9f);
+        if (tempo.Clarity < MinClarity)
+            throw new AnalysisException("No steady beat was found: the audio sounds like noise or has no regular pulse.");
+
+        var onsetFrames = OnsetPicker.Pick(envelope.Strength, envelope.FrameRate);
+        if (onsetFrames.Count < MinBeats)
+            throw new AnalysisException("No steady beat was found: the audio has too few distinct onsets.");
+        var beatFrames = BeatTracker.Track(Standardise(novelty), tempo.PeriodFrames, cancel);
+        var onsets = onsetFrames.Select(o => new Onset(Time(envelope, o.Frame), o.Strength)).ToList();
+        var beats = TrimToMusic(beatFrames.Select(f => Time(envelope, f)).ToList(), onsets);
+        if (beats.Count < MinBeats)
+            throw new AnalysisException("No steady beat was found: too few beats stand out of the audio.");
+
+        progress?.Report(1);
+        return new SongAnalysis(MainTempo(beats), beats, onsets, duration);
+    }
+
+    private static double Time(OnsetEnvelope envelope, int frame) => Math.Max(0, envelope.TimeOf(frame) + OnsetLatency);
+
+    /// <summary>Averages each run of <paramref name="factor"/> samples: a plain low-pass before dropping the rate.</summary>
+    private static float[] Decimate(ReadOnlySpan<float> mono, int factor, out double rms)
+    {
+        var result = new float[mono.Length / factor];
+        double energy = 0;
+        for (int i = 0; i < result.Length; i++)
+        {
+            float sum = 0;
+            for (int k = 0; k < factor; k++) sum += mono[i * factor + k];
+            float value = sum / factor;
+            result[i] = value;
+            energy += value * value;
+        }
+        rms = Math.Sqrt(energy / Math.Max(1, result.Length));
+        return result;
+    }
+
+    /// <summary>Onset strength above its local mean (±0.5 s), so loud passages do not outweigh the rest.</summary>
+    private static float[] Novelty(float[] strength, double frameRate)
+    {
+        int half = (int)Math.Round(0.5 * frameRate);
+        var prefix = new double[strength.Length + 1];
+        for (int i = 0; i < strength.Length; i++) prefix[i + 1] = prefix[i] + strength[i];
+        var result = new float[strength.Length];
+        for (int t = 0; t < strength.Length; t++)
+        {
+            int from = Math.Max(0, t - half), to = Math.Min(strength.Length, t + half + 1);
+            double mean = (prefix[to] - prefix[from]) / (to - from);
+            result[t] = (float)Math.Max(0, strength[t] - mean);
+        }
+        return result;
+    }
+
+    private static float[] Standardise(float[] values)
+    {
+        double sum = 0, squares = 0;
+        foreach (float v in values)
+        {
+            sum += v;
+            squares += v * v;
+        }
+        double mean = sum / values.Length;
+        double deviation = Math.Sqrt(Math.Max(1e-12, squares / values.Length - mean * mean));
+        return values.Select(v => (float)(v / deviation)).ToArray();
+    }
+
+    /// <summary>Beats before the first onset or well after the last one fall in silence: they are dropped.</summary>
+    private static List<double> TrimToMusic(List<double> beats, List<Onset> onsets)
+    {
+        if (onsets.Count == 0) return new List<double>();
+        double first = onsets[0].Time - 0.07, last = onsets[^1].Time + 0.07;
+        return beats.Where(b => b >= first && b <= last).ToList();
+    }
+
+    /// <summary>
+    /// The tempo most of the song keeps: the median over spans of eight beats (finer than one beat's
+    /// gap, which is only as exact as a frame), so an intro, a change or a slowing end does not pull it.
+    /// </summary>
+    private static double MainTempo(List<double> beats)
+    {
+        int span = Math.Min(8, beats.Count - 1);
+        var periods = new List<double>();
+        for (int i = 0; i + span < beats.Count; i++) periods.Add((beats[i + span] - beats[i]) / span);
+        periods.Sort();
+        return 60 / periods[periods.Count / 2];
+    }
+}

@@ -1,0 +1,69 @@
+using TempoRoad.Notes;
+
+namespace TempoRoad.Analysis;
+
+/// <summary>
+/// The tempo map of a chart made from the beats found: each beat is one quarter note, so every
+/// beat interval becomes a tempo change, and the time before the first beat is a pre-roll of about
+/// as many quarters as fit. Times between beats map to ticks in proportion; after the last beat the
+/// last tempo goes on.
+/// </summary>
+internal sealed class BeatGrid
+{
+    public const int TicksPerQuarter = 480;
+
+    private readonly double[] beats;
+    private readonly int preRollQuarters;
+
+    public BeatGrid(IReadOnlyList<double> beatTimes)
+    {
+        if (beatTimes.Count < 2) throw new ArgumentException("a beat grid needs at least two beats", nameof(beatTimes));
+        beats = beatTimes.ToArray();
+        double firstPeriod = beats[1] - beats[0];
+        preRollQuarters = beats[0] < 1e-3 ? 0 : Math.Max(1, (int)Math.Round(beats[0] / firstPeriod));
+    }
+
+    /// <summary>Tempo changes whose quarters end exactly on the beats (to the microsecond, without drift).</summary>
+    public List<TempoChange> TempoChanges()
+    {
+        var changes = new List<TempoChange>();
+        if (preRollQuarters > 0)
+            changes.Add(new TempoChange(0, Math.Max(1, (int)Math.Round(Micros(beats[0]) / (double)preRollQuarters))));
+        for (int k = 0; k + 1 < beats.Length; k++)
+            changes.Add(new TempoChange(BeatTick(k), (int)Math.Max(1, Micros(beats[k + 1]) - Micros(beats[k]))));
+        return changes;
+    }
+
+    public long BeatTick(int beat) => (long)(preRollQuarters + beat) * TicksPerQuarter;
+
+    public long TickAt(double seconds)
+    {
+        if (seconds <= beats[0])
+        {
+            if (preRollQuarters == 0) return 0;
+            return (long)Math.Round(seconds / beats[0] * preRollQuarters * TicksPerQuarter);
+        }
+        int last = beats.Length - 1;
+        if (seconds >= beats[last])
+        {
+            double period = beats[last] - beats[last - 1];
+            return BeatTick(last) + (long)Math.Round((seconds - beats[last]) / period * TicksPerQuarter);
+        }
+        int k = Array.BinarySearch(beats, seconds);
+        if (k >= 0) return BeatTick(k);
+        k = ~k - 1;
+        double share = (seconds - beats[k]) / (beats[k + 1] - beats[k]);
+        return BeatTick(k) + (long)Math.Round(share * TicksPerQuarter);
+    }
+
+    /// <summary>The beat period (seconds) around <paramref name="seconds"/>.</summary>
+    public double PeriodAt(double seconds)
+    {
+        int k = Array.BinarySearch(beats, seconds);
+        if (k < 0) k = ~k - 1;
+        k = Math.Clamp(k, 0, beats.Length - 2);
+        return beats[k + 1] - beats[k];
+    }
+
+    private static long Micros(double seconds) => (long)Math.Round(seconds * 1e6);
+}

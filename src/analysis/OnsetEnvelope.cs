@@ -1,0 +1,97 @@
+using NWaves.Transforms;
+using NWaves.Windows;
+
+namespace TempoRoad.Analysis;
+
+/// <summary>
+/// The onset strength of a song, one value per analysis frame: the spectral flux of its log-mel
+/// spectrogram (how much louder each band got since the previous frame, rises only, averaged over
+/// the bands). The reference frame is widened by one band either way, so a held note's vibrato
+/// does not read as a new onset.
+/// </summary>
+internal sealed class OnsetEnvelope
+{
+    private const int BandCount = 64;
+    private const double LowHz = 30, HighHz = 11000;
+    /// <summary>Power, against the song's loudest band, at which the compression turns logarithmic (−50 dB).</summary>
+    private const float Compression = 1e5f;
+
+    private OnsetEnvelope(float[] strength, double frameRate)
+    {
+        Strength = strength;
+        FrameRate = frameRate;
+    }
+
+    /// <summary>Onset strength per frame; frame i is centred on i / <see cref="FrameRate"/> seconds.</summary>
+    public float[] Strength { get; }
+    public double FrameRate { get; }
+
+    public double TimeOf(double frame) => frame / FrameRate;
+
+    /// <param name="progress">Told the share done, 0..1.</param>
+    public static OnsetEnvelope Compute(ReadOnlySpan<float> samples, double sampleRate, Action<double> progress,
+        CancellationToken cancel)
+    {
+        int fftSize = FrameSizeFor(sampleRate);
+        int hop = fftSize / 4;
+        int frames = samples.Length / hop + 1;
+        var filters = new MelFilterBank(BandCount, fftSize, sampleRate, LowHz, HighHz);
+        float[] window = Window.OfType(WindowType.Hann, fftSize);
+        var fft = new RealFft(fftSize);
+        var frameSamples = new float[fftSize];
+        var re = new float[fftSize];
+        var im = new float[fftSize];
+        var power = new float[fftSize / 2 + 1];
+        var mel = new float[frames * BandCount];
+        float loudest = 1e-20f;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if ((frame & 511) == 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+                progress((double)frame / frames);
+            }
+            int start = frame * hop - fftSize / 2;
+            for (int i = 0; i < fftSize; i++)
+            {
+                int at = start + i;
+                frameSamples[i] = (uint)at < (uint)samples.Length ? samples[at] * window[i] : 0f;
+            }
+            fft.Direct(frameSamples, re, im);
+            for (int bin = 0; bin < power.Length; bin++) power[bin] = re[bin] * re[bin] + im[bin] * im[bin];
+            var bands = mel.AsSpan(frame * BandCount, BandCount);
+            filters.Apply(power, bands);
+            foreach (float b in bands) loudest = Math.Max(loudest, b);
+        }
+
+        // log(1 + γx): logarithmic for the loud, linear near silence, so soft sounds weigh less than loud ones.
+        float gain = Compression / loudest;
+        for (int i = 0; i < mel.Length; i++) mel[i] = 10f * MathF.Log10(1 + gain * mel[i]);
+
+        var strength = new float[frames];
+        for (int frame = 1; frame < frames; frame++)
+        {
+            int now = frame * BandCount, before = (frame - 1) * BandCount;
+            float sum = 0;
+            for (int band = 0; band < BandCount; band++)
+            {
+                float reference = mel[before + band];
+                if (band > 0) reference = Math.Max(reference, mel[before + band - 1]);
+                if (band < BandCount - 1) reference = Math.Max(reference, mel[before + band + 1]);
+                float rise = mel[now + band] - reference;
+                if (rise > 0) sum += rise;
+            }
+            strength[frame] = sum / BandCount;
+        }
+        progress(1);
+        return new OnsetEnvelope(strength, sampleRate / hop);
+    }
+
+    /// <summary>About 46 ms: long enough to tell bass notes apart, short enough to place a drum hit.</summary>
+    private static int FrameSizeFor(double sampleRate)
+    {
+        int size = 256;
+        while (size * 2 <= sampleRate * 0.05) size *= 2;
+        return size;
+    }
+}

@@ -1,0 +1,86 @@
+namespace TempoRoad.Analysis.Tests;
+
+public class BeatAnalyzerTests
+{
+    [Theory]
+    [InlineData(90.0)]
+    [InlineData(120.0)]
+    [InlineData(168.0)]
+    public void Click_track_gives_its_tempo_beats_and_onsets(double bpm)
+    {
+        // Accented beats with a soft off-beat between, the way a hi-hat splits a beat.
+        var beats = TestSignals.Beats(1.0, 39.0, bpm);
+        var hits = beats.SelectMany(b => new[] { b, b + 30 / bpm }).Where(t => t < 39.0).ToList();
+        var audio = TestSignals.Hits(40, hits, i => i % 2 == 0 ? 0.7f : 0.25f);
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        Assert.InRange(analysis.TempoBpm, bpm * 0.98, bpm * 1.02);
+        Assert.True(TimingScore.Match(analysis.BeatTimes, beats, 0.07).FMeasure >= 0.95, Describe(analysis.BeatTimes, beats));
+        var onsets = analysis.Onsets.Select(o => o.Time).ToList();
+        Assert.True(TimingScore.Match(onsets, hits, 0.05).FMeasure >= 0.95, Describe(onsets, hits));
+        Assert.Equal(40, analysis.DurationSeconds, 3);
+        Assert.All(analysis.Onsets, o => Assert.InRange(o.Strength, 0f, 1f));
+    }
+
+    [Fact]
+    public void Beats_follow_a_tempo_change()
+    {
+        var slow = TestSignals.Beats(0.5, 24.5, 100);
+        var fast = TestSignals.Beats(slow[^1] + 60 / 135.0, 50, 135);
+        var beats = slow.Concat(fast).ToList();
+        var audio = TestSignals.Hits(51, beats);
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        Assert.True(TimingScore.Match(analysis.BeatTimes, beats, 0.07).FMeasure >= 0.95, Describe(analysis.BeatTimes, beats));
+        var late = analysis.BeatTimes.Where(t => t > 32).ToList();
+        double period = (late[^1] - late[0]) / (late.Count - 1);
+        Assert.Equal(60 / 135.0, period, 2);
+    }
+
+    [Theory]
+    [InlineData("silence", "silent")]
+    [InlineData("white noise", "no steady beat")]
+    [InlineData("a held tone", "no steady beat")]
+    [InlineData("three seconds of clicks", "too short")]
+    public void Audio_without_a_beat_is_refused_with_a_clear_message(string what, string expected)
+    {
+        float[] audio = what switch
+        {
+            "silence" => new float[TestSignals.Rate * 40],
+            "white noise" => TestSignals.WhiteNoise(40),
+            "a held tone" => TestSignals.Tone(40, 440),
+            _ => TestSignals.Hits(3, TestSignals.Beats(0.2, 3, 120)),
+        };
+
+        var error = Assert.Throws<AnalysisException>(() => BeatAnalyzer.Analyze(audio, TestSignals.Rate));
+
+        Assert.Contains(expected, error.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Progress_rises_to_one_and_a_cancelled_analysis_stops()
+    {
+        var audio = TestSignals.Hits(30, TestSignals.Beats(0.5, 29.5, 110));
+        var reports = new List<float>();
+
+        BeatAnalyzer.Analyze(audio, TestSignals.Rate, new SynchronousProgress(reports.Add));
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        Assert.Equal(1f, reports[^1]);
+        Assert.True(reports.Zip(reports.Skip(1)).All(p => p.First <= p.Second), string.Join(", ", reports));
+        Assert.Throws<OperationCanceledException>(() => BeatAnalyzer.Analyze(audio, TestSignals.Rate, null, cancel.Token));
+    }
+
+    private static string Describe(IReadOnlyList<double> found, IReadOnlyList<double> expected) =>
+        $"found {found.Count}: {string.Join(" ", found.Take(12).Select(t => t.ToString("0.000")))} ... " +
+        $"expected {expected.Count}: {string.Join(" ", expected.Take(12).Select(t => t.ToString("0.000")))}";
+
+    /// <summary>Reports on the calling thread, so the test sees every value in order.</summary>
+    private sealed class SynchronousProgress(Action<float> report) : IProgress<float>
+    {
+        public void Report(float value) => report(value);
+    }
+}

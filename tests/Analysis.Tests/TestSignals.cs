@@ -1,0 +1,52 @@
+namespace TempoRoad.Analysis.Tests;
+
+/// <summary>Small synthetic recordings: clicks at known times, tones, noise and silence.</summary>
+internal static class TestSignals
+{
+    public const int Rate = 22050;
+
+    /// <summary>A drum-like hit (a noise burst over a falling tone) at each time, louder on <paramref name="accents"/>.</summary>
+    public static float[] Hits(double seconds, IEnumerable<double> times, Func<int, float>? level = null, int seed = 1)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        var random = new Random(seed);
+        int index = 0;
+        foreach (double time in times)
+        {
+            float gain = level?.Invoke(index) ?? 0.6f;
+            int start = (int)Math.Round(time * Rate);
+            for (int i = 0; i < Rate / 8 && start + i < samples.Length; i++)
+            {
+                double t = (double)i / Rate;
+                double envelope = Math.Exp(-t * 40);
+                double tone = Math.Sin(2 * Math.PI * (180 - 500 * t) * t);
+                samples[start + i] += (float)(gain * envelope * (0.6 * tone + 0.4 * (random.NextDouble() * 2 - 1)));
+            }
+            index++;
+        }
+        return samples;
+    }
+
+    /// <summary>Times of beats at <paramref name="bpm"/> from <paramref name="start"/> until <paramref name="end"/>.</summary>
+    public static List<double> Beats(double start, double end, double bpm)
+    {
+        var times = new List<double>();
+        for (double t = start; t < end - 1e-9; t += 60 / bpm) times.Add(t);
+        return times;
+    }
+
+    public static float[] WhiteNoise(double seconds, float level = 0.5f, int seed = 7)
+    {
+        var random = new Random(seed);
+        var samples = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)((random.NextDouble() * 2 - 1) * level);
+        return samples;
+    }
+
+    public static float[] Tone(double seconds, double hz, float level = 0.5f)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)(level * Math.Sin(2 * Math.PI * hz * i / Rate));
+        return samples;
+    }
+}
