@@ -95,6 +95,7 @@ public static class EventSystem
         Back = null;
         Input.Reset();
         Gamepad.Reset();
+        FileDrops.Reset();
     }
 
     /// <summary>Frame phase: key states turn over, then the queued events are handed out in order.</summary>
@@ -102,6 +103,7 @@ public static class EventSystem
     {
         Input.BeginFrame();
         Gamepad.BeginFrame();
+        FileDrops.Deliver();
         if (queue.Count == 0) return;
         // Handlers may queue more; those wait for the next frame.
         (queue, processing) = (processing, queue);

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public bool Measure;
     public bool ReportSaves;
     public Notes.NoteTab? Tier;
+    public string? AddSong;
+    public string? AddSongName;
 
     public const string Usage = """
         Tempo Road — a music runner.
@@ -33,6 +35,8 @@ public sealed class HostOptions
           --levels N          stop after N finished levels (headless default: 1 with --autoplay)
           --seed N            seed of the random source (default: time based)
           --song NAME         start with this song (its name in the song list)
+          --add-song FILE     add an audio file (WAV, OGG, MP3) to your songs, charted on its beat, then end
+          --name NAME         with --add-song: the song's name in the list (default: the file's name)
           --tier NAME         play on this tier and keep it chosen: very-easy | easy | normal | hard | expert
           --data-dir DIR      the player's data folder (preferences, logs, caches, event logs)
           --assets DIR        the game's assets folder (default: the assets folder of the install)
@@ -63,6 +67,8 @@ public sealed class HostOptions
                 case "--levels": o.Levels = Math.Max(0, NextInt()); break;
                 case "--seed": o.Seed = NextInt(); o.SeedGiven = true; break;
                 case "--song": o.Song = Next(); break;
+                case "--add-song": o.AddSong = Path.GetFullPath(Next()); break;
+                case "--name": o.AddSongName = Next(); break;
                 case "--tier": o.Tier = DifficultyTiers.TryParse(Next(), out var tier) ? tier : throw new ArgumentException($"Unknown tier '{args[i]}' (very-easy, easy, normal, hard, expert)"); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
                 case "--assets": o.AssetsDir = Path.GetFullPath(Next()); break;
@@ -78,6 +84,7 @@ public sealed class HostOptions
                 default: throw new ArgumentException($"Unknown option {a} (see --help)");
             }
         }
+        if (o.AddSongName != null && o.AddSong == null) throw new ArgumentException("--name goes with --add-song FILE");
         if (o.Headless && o.Autoplay && o.Levels == 0 && o.Frames == 0) o.Levels = 1;
         // Without a window nobody but the pilot can play, so the asked levels would never end the run.
         if (o.Headless && !o.Autoplay && o.Levels > 0 && o.Frames == 0)
