@@ -34,4 +34,16 @@ public class HostOptionsTests
         Assert.Equal((Path.GetFullPath("song.mp3"), "My Song"), (o.AddSong, o.AddSongName));
         Assert.Contains("--add-song", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--name", "My Song"])).Message);
     }
+
+    [Theory]
+    [InlineData("low", GraphicsQuality.Low)]
+    [InlineData("High", GraphicsQuality.High)]
+    [InlineData("AUTO", GraphicsQuality.Auto)]
+    [InlineData("ultra", null)]
+    public void TheQualityIsOneOfTheFourChoicesInAnyCase(string name, GraphicsQuality? quality)
+    {
+        if (quality != null) Assert.Equal(quality, HostOptions.Parse(["--quality", name]).Quality);
+        else Assert.Contains("ultra", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--quality", name])).Message);
+        Assert.Null(HostOptions.Parse([]).Quality); // unless asked, the saved choice holds
+    }
 }
