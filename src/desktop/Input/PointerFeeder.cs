@@ -3,11 +3,12 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop;
 
-/// <summary>Reads the window's mouse and keyboard each frame and passes them to the translator.</summary>
+/// <summary>Reads the window's mouse, keyboard and pad each frame and passes them to the engine.</summary>
 internal sealed class PointerFeeder
 {
     private readonly RawInput raw = new();
     private readonly PointerTranslator translator = new();
+    private readonly PadFeeder pad = new();
     private readonly List<string> fedDrops = new();
 
     /// <summary>Files to hand on at the next poll as if dropped on the window (tests, tools).</summary>
@@ -32,5 +33,6 @@ internal sealed class PointerFeeder
         raw.droppedFiles.AddRange(fedDrops);
         fedDrops.Clear();
         translator.Feed(raw, mapping, deltaSeconds);
+        pad.Poll();
     }
 }
