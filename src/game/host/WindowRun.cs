@@ -24,6 +24,7 @@ public static class WindowRun
         using (host)
         {
             var session = new GameSession(o, Console.Out);
+            GraphicsSettings.Override = o.Quality;
             SceneManager.LoadScene(o.Scene);
             while (!Application.QuitRequested && !session.Finished && !session.CannotPlay)
             {
