@@ -4,7 +4,8 @@ using TempoRoad.Bench;
 
 // `--quick`: a plain stopwatch and allocation count over many frames (seconds, not minutes);
 // `--soak [levels] [seed]`: the pilot plays levels back to back and the counts that must stay flat are printed;
-// `--window-play [frames]`: frame time and allocations of the game in the window, the pilot playing (needs a display);
+// `--window-play [frames] [quality|all]`: frame time and allocations of the game in the window at each graphics
+// quality, the pilot playing, beside a naive reference scene (needs a display);
 // `--charting [song]`: beats, onsets and tempo found in the test songs against their scores;
 // anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "--charting")
@@ -13,7 +14,10 @@ if (args.Length > 0 && args[0] == "--charting")
 if (args.Length > 0 && args[0] == "--beat-error")
     return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
-    return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
+    return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all");
+// `--quality-shots DIR`: pictures of one seeded moment of play at each graphics quality (needs a display);
+if (args.Length > 1 && args[0] == "--quality-shots")
+    return QualityShots.Run(args[1]);
 if (args.Length > 0 && args[0] == "--soak")
 {
     int levels = args.Length > 1 ? int.Parse(args[1]) : 200;

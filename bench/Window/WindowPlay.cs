@@ -7,32 +7,66 @@ using TempoRoad.Game;
 namespace TempoRoad.Bench;
 
 /// <summary>
-/// `--window-play [frames]`: the whole game in the desktop window (uncapped frame rate, 540 × 960),
-/// the pilot playing. Once a level has been in play for five game seconds, the given number of frames
-/// is warmed up and as many measured while the level is in play. One JSON line gives the median and
-/// 95th-percentile frame time and the bytes allocated per frame, quiet frames apart from those in
-/// which a coin was taken (the player data is saved) or a rocket fired (rockets are created).
+/// `--window-play [frames] [quality]`: the whole game in the desktop window (uncapped frame rate,
+/// 540 × 960), the pilot playing. Once a level has been in play for five game seconds, the given
+/// number of frames is warmed up; then, for each graphics quality asked (one name, or all four: Low,
+/// Medium, High, Auto), the quality is set, the game plays on for a few seconds (Auto for long enough
+/// to settle) and as many frames are measured while a level is in play. One JSON line per quality
+/// gives the median and 95th-percentile frame time, the level drawn, the shapes and triangles drawn
+/// and the bytes allocated per frame, quiet frames apart from those in which a coin was taken (the
+/// player data is saved) or a rocket fired (rockets are created). Then the reference scene
+/// (<see cref="ReferenceRoad"/>) is drawn in the same window for as many frames; a last line sets
+/// each quality's median beside the reference's.
 /// </summary>
 public static class WindowPlay
 {
-    public static int Run(int frames)
+    private const double SettleSeconds = 3, AutoSettleSeconds = 16;
+
+    public static int Run(int frames, string qualities = "all")
     {
         if (!DesktopHost.HasDisplay())
         {
             Console.Error.WriteLine("No display: run under xvfb-run");
             return 1;
         }
+        GraphicsQuality[] asked;
+        if (string.Equals(qualities, "all", StringComparison.OrdinalIgnoreCase)) asked = [GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High, GraphicsQuality.Auto];
+        else if (GraphicsQualityNames.TryParse(qualities, out var one)) asked = [one];
+        else
+        {
+            Console.Error.WriteLine($"Unknown quality '{qualities}' (Low, Medium, High, Auto or all)");
+            return 2;
+        }
         string dataDir = Path.Combine(Path.GetTempPath(), "temporoad-window-bench", Guid.NewGuid().ToString("N"));
         var options = HostOptions.Parse(["--autoplay", "--seed", "1", "--data-dir", dataDir, "--fast-saves"]);
         GameSetup.RegisterScenes();
+        TempoRoad.Engine.Debug.AddSink(new ConsoleLogSink(LogType.Warning));
         var engine = EngineSetup.ToEngineOptions(options, new StopwatchClock(), null);
-        using var host = new DesktopHost(engine, new DesktopHostOptions { TargetFps = 0 });
-        var session = new GameSession(options, TextWriter.Null);
-        SceneManager.LoadScene(LoaderScene.Name);
-        if (!RunUntilPlayedFor(host, session, 5)) return 1;
-        Measure(host, session, frames); // warm-up
-        if (!RunUntilPlayedFor(host, session, 5)) return 1;
-        Console.WriteLine(Measure(host, session, frames));
+        var medians = new List<(GraphicsQuality Quality, double Median)>();
+        double referenceMedian, referenceP95;
+        using (var host = new DesktopHost(engine, new DesktopHostOptions { TargetFps = 0 }))
+        {
+            var session = new GameSession(options, TextWriter.Null);
+            SceneManager.LoadScene(LoaderScene.Name);
+            if (!RunUntilPlayedFor(host, session, 5)) return 1;
+            Measure(host, session, frames); // warm-up
+            foreach (var quality in asked)
+            {
+                GraphicsSettings.Override = quality;
+                if (!RunUntilPlayedFor(host, session, quality == GraphicsQuality.Auto ? AutoSettleSeconds : SettleSeconds)) return 1;
+                var (json, median) = Measure(host, session, frames, quality);
+                Console.WriteLine(json);
+                medians.Add((quality, median));
+            }
+            if (host.Antialiased || Raylib_cs.Raylib.GetScreenWidth() != ReferenceRoad.Width || Raylib_cs.Raylib.GetScreenHeight() != ReferenceRoad.Height)
+                Console.Error.WriteLine("The reference scene wants a 540 × 960 window without antialiasing");
+            (referenceMedian, referenceP95) = ReferenceRoad.Measure(frames);
+        }
+        var line = new System.Text.StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $"{{\"reference\":{{\"scene\":\"{ReferenceRoad.Shapes} plain cubes and cylinders\",\"medianFrameMs\":{referenceMedian:0.00},\"p95FrameMs\":{referenceP95:0.00}}}");
+        foreach (var (quality, median) in medians)
+            line.Append(CultureInfo.InvariantCulture, $",\"{GraphicsQualityNames.Name(quality)}ToReference\":{median / referenceMedian:0.00}");
+        Console.WriteLine(line.Append('}').ToString());
         return 0;
     }
 
@@ -51,7 +85,7 @@ public static class WindowPlay
         return false;
     }
 
-    private static string Measure(DesktopHost host, GameSession session, int frames)
+    private static (string Json, double Median) Measure(DesktopHost host, GameSession session, int frames, GraphicsQuality quality = GraphicsQuality.Auto)
     {
         var times = new List<double>(frames);
         long quietBytes = 0, quietFrames = 0, quietAllocating = 0, coinFrames = 0, rocketFrames = 0;
@@ -79,9 +113,10 @@ public static class WindowPlay
         times.Sort();
         double median = times.Count == 0 ? 0 : times[times.Count / 2];
         double p95 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"Main, pilot playing\",\"frames\":{times.Count},\"medianFrameMs\":{median:0.00},\"p95FrameMs\":{p95:0.00},\"drawnShapes\":{host.DrawnShapes}," +
+        return (string.Create(CultureInfo.InvariantCulture,
+            $"{{\"scene\":\"Main, pilot playing\",\"quality\":\"{GraphicsQualityNames.Name(quality)}\",\"level\":\"{GraphicsQualityNames.Name(GraphicsSettings.Level)}\",\"antialiased\":{(host.Antialiased ? "true" : "false")}," +
+            $"\"frames\":{times.Count},\"medianFrameMs\":{median:0.00},\"p95FrameMs\":{p95:0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0},\"drawnShapes\":{host.DrawnShapes},\"drawnTriangles\":{host.DrawnTriangles}," +
             $"\"quietFrames\":{quietFrames},\"quietBytesPerFrame\":{(quietFrames == 0 ? 0 : (double)quietBytes / quietFrames):0.##},\"quietFramesThatAllocated\":{quietAllocating}," +
-            $"\"coinFrames\":{coinFrames},\"rocketFrames\":{rocketFrames},\"gen0Collections\":{GC.CollectionCount(0) - gen0}}}");
+            $"\"coinFrames\":{coinFrames},\"rocketFrames\":{rocketFrames},\"gen0Collections\":{GC.CollectionCount(0) - gen0}}}"), median);
     }
 }

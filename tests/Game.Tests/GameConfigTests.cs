@@ -31,6 +31,30 @@ public class GameConfigTests
         Assert.Equal(set, properties.Select(p => p.Value));
     }
 
+    [Theory]
+    [InlineData("{\"PlayerSpeed\":0}", "PlayerSpeed")]
+    [InlineData("{\"PlayerSpeed\":-5}", "PlayerSpeed")]
+    [InlineData("{\"PlayerSpeed\":\"fast\"}", "PlayerSpeed")]
+    [InlineData("{\"PlayerSpeed\":true}", "PlayerSpeed")]
+    [InlineData("{\"PlayerSpeed\":1e39}", "PlayerSpeed")]
+    [InlineData("{\"XPlayerOffsetMax\":-1,\"XPlayerOffsetMin\":1}", "XPlayerOffsetMax")] // swapped
+    [InlineData("{\"XPlayerOffsetMin\":2}", "XPlayerOffsetMin")] // right of the right bound
+    [InlineData("{\"XPlayerOffsetMax\":-1}", "XPlayerOffsetMax")] // no width left
+    [InlineData("{\"SwipeLerpZeroTime\":-3}", "SwipeLerpZeroTime")]
+    public void AValueThatMakesNoSenseIsRefusedWithOneWarningNamingItsKey(string file, string key)
+    {
+        using var game = new GameHarness();
+        var properties = Properties(GameConfig.Instance);
+        float[] before = properties.Select(p => p.Value).ToArray();
+        WriteRemoteSettings(game, file);
+        int warnings = game.Log.OfType(LogType.Warning).Count();
+        RemoteSettings.ForceUpdate();
+        game.Host.Step();
+        Assert.Equal(before, properties.Select(p => p.Value));
+        var added = game.Log.OfType(LogType.Warning).Skip(warnings).Where(l => l.StartsWith("Remote setting")).ToList();
+        Assert.Contains(key, Assert.Single(added));
+    }
+
     [Fact]
     public void EachKeyOfARefreshReplacesItsOwnValue()
     {
@@ -39,11 +63,13 @@ public class GameConfigTests
         float[] before = properties.Select(p => p.Value).ToArray();
         for (int k = 0; k < Keys.Length; k++)
         {
-            WriteRemoteSettings(game, $"{{\"{Keys[k]}\":{k + 10}}}");
+            // The left bound must stay left of the right one.
+            float value = Keys[k] == "XPlayerOffsetMin" ? -(k + 10) : k + 10;
+            WriteRemoteSettings(game, $"{{\"{Keys[k]}\":{value}}}");
             RemoteSettings.ForceUpdate();
             game.Host.Step();
             var expected = before.ToArray();
-            expected[k] = k + 10;
+            expected[k] = value;
             Assert.Equal(expected, properties.Select(p => p.Value));
             properties[k].Value = before[k];
         }

@@ -25,4 +25,16 @@ public class HostOptionsTests
         if (tier != null) Assert.Equal(tier, HostOptions.Parse(["--tier", name]).Tier);
         else Assert.Contains("very hard", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--tier", name])).Message);
     }
+
+    [Theory]
+    [InlineData("low", GraphicsQuality.Low)]
+    [InlineData("High", GraphicsQuality.High)]
+    [InlineData("AUTO", GraphicsQuality.Auto)]
+    [InlineData("ultra", null)]
+    public void TheQualityIsOneOfTheFourChoicesInAnyCase(string name, GraphicsQuality? quality)
+    {
+        if (quality != null) Assert.Equal(quality, HostOptions.Parse(["--quality", name]).Quality);
+        else Assert.Contains("ultra", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--quality", name])).Message);
+        Assert.Null(HostOptions.Parse([]).Quality); // unless asked, the saved choice holds
+    }
 }

@@ -44,10 +44,16 @@ public class AdsAnalyticsTests
         // One dictionary instance, to each back-end in the order it was registered.
         Assert.Equal([(run.First, eventName), (run.Second, eventName)], RecordingAnalytics.Order.Select(o => (o.Backend, o.Name)));
         Assert.Same(RecordingAnalytics.Order[0].Parameters, RecordingAnalytics.Order[1].Parameters);
-        var parameters = RecordingAnalytics.Order[0].Parameters!;
-        Assert.Equal(keys, parameters.Keys);
-        // A fresh context: texts none, the level the integer 0.
-        foreach (var key in keys) Assert.Equal(key == "level" ? 0 : null, parameters[key]);
+        // A fresh context knows no text yet: those keys are left out, never sent as null; the level is the integer 0.
+        var fresh = RecordingAnalytics.Order[0].Parameters!;
+        Assert.Equal(keys.Length == 0 ? [] : new Dictionary<string, object?> { ["level"] = 0 }, fresh);
+
+        run.Context.SongId = "id";
+        run.Context.SongName = "name";
+        run.Context.Screen = "screen";
+        run.Context.Type = "type";
+        Call(operation);
+        Assert.Equal(keys, RecordingAnalytics.Order[^1].Parameters!.Keys);
     }
 
     [Fact]

@@ -8,7 +8,9 @@ namespace TempoRoad.Desktop;
 /// <summary>
 /// Runs the engine in a native window: each frame polls the mouse and keys into the event system,
 /// steps the engine by the real time since the last frame, then draws the scene and the interface.
-/// F11 toggles fullscreen; closing the window ends <see cref="Run"/>. Heavy haptic pulses rumble
+/// F11 toggles fullscreen; closing the window ends <see cref="Run"/>. Frames are paced to the
+/// display (vertical sync, or a limiter where the display does not pace) and drawn at the level the
+/// graphics choice puts in effect; each frame's time goes to the history the console plots. Heavy haptic pulses rumble
 /// connected gamepads unless the program set a haptics backend of its own. The host boots the engine
 /// when the window is open and shuts it down when disposed.
 /// </summary>
@@ -18,6 +20,10 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly PointerFeeder input = new();
+    private readonly MultisampleTarget antialiasing;
+    private readonly QualityGovernor quality = new();
+    private readonly FramePacer pacer;
+    private readonly FrameLimiter limiter = new();
     private double lastFrameAt = -1;
     private string? screenshotRequest;
     private bool focused = true;
@@ -25,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private bool windowStateRead;
     private bool disposed;
     private GamepadHaptics? haptics;
+    private WindowPlacement windowed;
 
     public DesktopHost(EngineOptions engineOptions, DesktopHostOptions? options = null)
     {
@@ -32,8 +39,9 @@ public sealed class DesktopHost : IDisposable
         Options = options ?? new DesktopHostOptions();
         // The library crashes rather than fail when asked for a window without a display server.
         if (!HasDisplay()) throw new InvalidOperationException("No display to open the window on: DISPLAY (or WAYLAND_DISPLAY) is not set; run under xvfb-run on a server");
+        // No multisampling asked of the window: antialiasing is drawn off-screen when the quality wants it.
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -41,11 +49,17 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Options.TargetFps);
+        // The host paces frames itself, so it can tell a frame's work from its wait.
+        Raylib.SetTargetFPS(0);
+        pacer = new FramePacer(Options.TargetFps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (!pacer.UsesVsync && Options.TargetFps > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        antialiasing = new MultisampleTarget();
         scene = new SceneRenderer();
         ui = new UiRenderer();
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
         Engine.Engine.Boot(engineOptions);
+        if (Options.RememberPlacement) RestorePlacement();
+        windowed = CurrentPlacement(fullscreen: false);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
     }
@@ -85,6 +99,17 @@ public sealed class DesktopHost : IDisposable
     public int FrameCount { get; private set; }
     /// <summary>Shapes drawn in the last frame (after leaving out those outside the view).</summary>
     public int DrawnShapes => scene.DrawnShapes;
+    /// <summary>Triangles of the shapes drawn in the last frame.</summary>
+    public int DrawnTriangles => scene.DrawnTriangles;
+    /// <summary>Whether the last frame was drawn antialiased.</summary>
+    public bool Antialiased { get; private set; }
+    /// <summary>Whether frames wait for the display's vertical sync (else the limiter paces them, or nothing does).</summary>
+    public bool VsyncPaced => pacer.UsesVsync;
+    /// <summary>
+    /// When set, each frame steps the engine by exactly this many seconds, whatever the real time
+    /// (repeatable pictures; 0 redraws the same moment). Unset, frames step by the real time between them.
+    /// </summary>
+    public float? StepSeconds { get; set; }
     public bool ShouldClose => disposed || Raylib.WindowShouldClose();
 
     /// <summary>Runs one frame; false once the window has been asked to close (the frame is then not run).</summary>
@@ -96,19 +121,46 @@ public sealed class DesktopHost : IDisposable
 
         double now = watch.Elapsed.TotalSeconds;
         float delta = lastFrameAt < 0 ? 1f / 60f : (float)Math.Max(0, now - lastFrameAt);
+        if (lastFrameAt >= 0) FrameTimeHistory.Shown.Record(delta);
         lastFrameAt = now;
 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         input.Poll(CanvasMapping.For(width, height), delta);
-        Engine.Engine.Step(delta);
+        Engine.Engine.Step(StepSeconds ?? delta);
 
+        quality.BeforeFrame(now);
         Raylib.BeginDrawing();
+        antialiasing.Begin(GraphicsSettings.Profile.Antialiasing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Antialiased = antialiasing.Active;
         scene.Render(width, height);
         ui.Render(width, height);
+        antialiasing.End();
         if (screenshotRequest != null) Capture();
+        Rlgl.DrawRenderBatchActive();
+        double submitted = watch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
+        double shown = watch.Elapsed.TotalSeconds;
+        Pace(now, submitted, shown, delta);
         FrameCount++;
         return true;
+    }
+
+    /// <summary>
+    /// Judges the frame for Auto quality and waits for the next one's turn. The frame's work is the
+    /// time to draw and show it, but under vertical sync showing it includes waiting for the display,
+    /// so only the drawing counts then, unless the display was missed.
+    /// </summary>
+    private void Pace(double started, double submitted, double shown, float interval)
+    {
+        double busy = shown - started;
+        if (pacer.UsesVsync && interval < 1.25 / pacer.RefreshHz) busy = submitted - started;
+        quality.AfterFrame(shown, busy);
+        if (pacer.Observe(interval, submitted - started))
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Debug.Log($"Desktop: the display does not pace frames; a frame limiter holds {pacer.TargetFps} frames a second");
+        }
+        if (pacer.Limits) limiter.Wait(pacer.TargetSeconds);
     }
 
     /// <summary>
@@ -164,9 +216,39 @@ public sealed class DesktopHost : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static WindowPlacement CurrentPlacement(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    private void RestorePlacement()
+    {
+        if (WindowPlacement.Load() is not { } saved) return;
+        int count = Raylib.GetMonitorCount();
+        var screens = new List<WindowPlacement.ScreenArea>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens.Add(new WindowPlacement.ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (!saved.IsOnAnyScreen(screens))
+        {
+            Debug.Log($"Desktop: the saved window place ({saved.X},{saved.Y} {saved.Width}x{saved.Height}) is on no screen now; opening as new");
+            return;
+        }
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
     private void TrackWindowState()
     {
         if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The windowed place is what comes back after full screen, so it is noted only while windowed.
+        if (!minimised && !IsFullscreen) windowed = CurrentPlacement(fullscreen: false);
         bool nowFocused = Raylib.IsWindowFocused();
         if (!windowStateRead)
         {
@@ -194,10 +276,12 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (Options.RememberPlacement) (windowed with { Fullscreen = IsFullscreen }).Save();
         Engine.Engine.Shutdown();
         if (haptics != null && Haptics.Backend == haptics) Haptics.Backend = null;
         ui.Dispose();
         scene.Dispose();
+        antialiasing.Dispose();
         Raylib.CloseWindow();
     }
 }

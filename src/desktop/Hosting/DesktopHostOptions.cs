@@ -8,14 +8,14 @@ public sealed class DesktopHostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Tempo Road";
-    /// <summary>Frames per second to hold to; 0 runs as fast as the machine allows (measurements).</summary>
+    /// <summary>Frames per second to hold to (by vertical sync or a limiter); 0 runs as fast as the machine allows (measurements).</summary>
     public int TargetFps { get; init; } = 60;
-    /// <summary>Four-sample antialiasing of the window's edges.</summary>
-    public bool Antialiasing { get; init; } = true;
     /// <summary>Frames to run before stopping; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
     /// <summary>A PNG of the window is saved here after the last of <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Put the window back where the player left it (saved in the preferences) and save it on closing.</summary>
+    public bool RememberPlacement { get; init; }
 
     /// <summary>Frames run by <c>--screenshot</c> when <c>--frames</c> is not given.</summary>
     public const int DefaultScreenshotFrames = 60;

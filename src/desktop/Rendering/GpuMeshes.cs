@@ -4,30 +4,42 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop;
 
-/// <summary>The unit primitives uploaded to the graphics card once per window.</summary>
+/// <summary>The unit primitives, at each of their levels of detail, uploaded to the graphics card once per window.</summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Mesh[] byKind;
+    private readonly Mesh[] byKindAndLevel;
+    private readonly List<Mesh> owned = new();
 
     public GpuMeshes()
     {
-        byKind = new Mesh[Enum.GetValues<ShapeKind>().Length];
-        byKind[(int)ShapeKind.Box] = Upload(PrimitiveGeometry.Box());
-        byKind[(int)ShapeKind.Sphere] = Upload(PrimitiveGeometry.Sphere());
-        byKind[(int)ShapeKind.Cylinder] = Upload(PrimitiveGeometry.Cylinder());
-        byKind[(int)ShapeKind.Capsule] = Upload(PrimitiveGeometry.Capsule());
-        byKind[(int)ShapeKind.Cone] = Upload(PrimitiveGeometry.Cone());
-        byKind[(int)ShapeKind.Plane] = Upload(PrimitiveGeometry.Plane());
-        byKind[(int)ShapeKind.Quad] = Upload(PrimitiveGeometry.Quad());
+        var kinds = Enum.GetValues<ShapeKind>();
+        byKindAndLevel = new Mesh[kinds.Length * DetailLevels.Count];
+        foreach (var kind in kinds)
+        {
+            for (int level = 0; level < DetailLevels.Count; level++)
+            {
+                // Shapes without coarser meshes share their one mesh at every level.
+                byKindAndLevel[Slot(kind, level)] = level > 0 && !DetailLevels.HasLevels(kind)
+                    ? byKindAndLevel[Slot(kind, 0)]
+                    : Upload(DetailLevels.Build(kind, level));
+            }
+        }
         Dome = Upload(PrimitiveGeometry.Dome());
+        CoarseDome = Upload(PrimitiveGeometry.Dome(12, 18));
     }
 
     public Mesh Dome { get; }
+    /// <summary>The sky is one colour per direction, so few triangles do where fill is dear.</summary>
+    public Mesh CoarseDome { get; }
 
-    public Mesh this[ShapeKind kind] => byKind[(int)kind];
+    public Mesh this[ShapeKind kind] => byKindAndLevel[Slot(kind, 0)];
+
+    public Mesh Get(ShapeKind kind, int level) => byKindAndLevel[Slot(kind, level)];
+
+    public static int Slot(ShapeKind kind, int level) => (int)kind * DetailLevels.Count + level;
 
     /// <summary>Uploads the triangles indexed, so each shared corner is shaded once.</summary>
-    private static unsafe Mesh Upload(MeshData data)
+    private unsafe Mesh Upload(MeshData data)
     {
         var indexed = IndexedMesh.From(data);
         var mesh = new Mesh(indexed.positions.Count, indexed.indices.Count / 3);
@@ -44,12 +56,13 @@ internal sealed class GpuMeshes : IDisposable
         }
         for (int i = 0; i < indexed.indices.Count; i++) idx[i] = indexed.indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        owned.Add(mesh);
         return mesh;
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < byKind.Length; i++) Raylib.UnloadMesh(byKind[i]);
-        Raylib.UnloadMesh(Dome);
+        foreach (var mesh in owned) Raylib.UnloadMesh(mesh);
+        owned.Clear();
     }
 }

@@ -7,14 +7,15 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// The lit shape program with its per-frame light and fog. Shapes are gathered per primitive kind
-/// and drawn in one instanced call per kind, each instance's colour packed into its matrix.
+/// and level of detail and drawn in one instanced call each, each instance's colour packed into its matrix.
 /// </summary>
 internal sealed unsafe class LitMaterial : IDisposable
 {
     private const float EmissiveFlag = 2f;
+    private const float RimStrength = 0.18f;
     private readonly Shader shader;
     private Material material;
-    private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc;
+    private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, rimLoc;
     private readonly Matrix4x4[][] batches;
     private readonly int[] counts;
 
@@ -29,18 +30,22 @@ internal sealed unsafe class LitMaterial : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogParamsLoc = Raylib.GetShaderLocation(shader, "fogParams");
+        rimLoc = Raylib.GetShaderLocation(shader, "rimStrength");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        int kinds = Enum.GetValues<ShapeKind>().Length;
-        batches = new Matrix4x4[kinds][];
-        counts = new int[kinds];
-        for (int i = 0; i < kinds; i++) batches[i] = new Matrix4x4[64];
+        int slots = Enum.GetValues<ShapeKind>().Length * DetailLevels.Count;
+        batches = new Matrix4x4[slots][];
+        counts = new int[slots];
+        for (int i = 0; i < slots; i++) batches[i] = new Matrix4x4[64];
     }
+
+    /// <summary>Triangles drawn since the renderer last set this to zero.</summary>
+    public int Triangles { get; set; }
 
     public bool IsValid => Raylib.IsShaderValid(shader) && shader.Locs != null && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
 
-    /// <summary>Light and fog of this frame, in the library's space.</summary>
-    public void BeginFrame(Vector3 eyeMirrored)
+    /// <summary>Light and fog of this frame, in the library's space; the fog ends at <paramref name="fogEnd"/>.</summary>
+    public void BeginFrame(Vector3 eyeMirrored, float fogStart, float fogEnd, bool rimLight)
     {
         var sun = SpaceMirror.Point(SafeNormal(RenderSettings.sunDirection));
         Raylib.SetShaderValue(shader, sunDirLoc, sun, ShaderUniformDataType.Vec3);
@@ -48,14 +53,18 @@ internal sealed unsafe class LitMaterial : IDisposable
         Raylib.SetShaderValue(shader, ambientLoc, ColorConvert.Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPosLoc, eyeMirrored, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColorLoc, ColorConvert.Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
-        var fog = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f);
+        var fog = new Vector3(fogStart, fogEnd, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(shader, fogParamsLoc, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, rimLoc, rimLight ? RimStrength : 0f, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Queues one shape; drawn by the next <see cref="Flush"/>.</summary>
-    public void Add(ShapeKind kind, in Matrix4x4 gameWorld, in EColor color, bool emissive)
+    /// <summary>Queues one shape at full detail; drawn by the next <see cref="Flush"/>.</summary>
+    public void Add(ShapeKind kind, in Matrix4x4 gameWorld, in EColor color, bool emissive) => Add(kind, 0, gameWorld, color, emissive);
+
+    /// <summary>Queues one shape drawn with the mesh of detail <paramref name="level"/>.</summary>
+    public void Add(ShapeKind kind, int level, in Matrix4x4 gameWorld, in EColor color, bool emissive)
     {
-        int k = (int)kind;
+        int k = GpuMeshes.Slot(kind, level);
         ref var batch = ref batches[k];
         if (counts[k] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
         batch[counts[k]++] = Pack(gameWorld, color, emissive);
@@ -72,13 +81,15 @@ internal sealed unsafe class LitMaterial : IDisposable
         return m;
     }
 
-    /// <summary>Draws everything queued, one call per primitive kind, and empties the queues.</summary>
+    /// <summary>Draws everything queued, one call per primitive kind and level, and empties the queues.</summary>
     public void Flush(GpuMeshes meshes)
     {
         for (int k = 0; k < counts.Length; k++)
         {
             if (counts[k] == 0) continue;
-            Raylib.DrawMeshInstanced(meshes[(ShapeKind)k], material, batches[k], counts[k]);
+            var mesh = meshes.Get((ShapeKind)(k / DetailLevels.Count), k % DetailLevels.Count);
+            Raylib.DrawMeshInstanced(mesh, material, batches[k], counts[k]);
+            Triangles += mesh.TriangleCount * counts[k];
             counts[k] = 0;
         }
     }

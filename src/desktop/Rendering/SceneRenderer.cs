@@ -6,8 +6,10 @@ using EColor = TempoRoad.Engine.Color;
 namespace TempoRoad.Desktop;
 
 /// <summary>
-/// Draws the 3D scene from the main camera: sky, opaque shapes, then the see-through ones (figure
-/// shadows, trails, particles, translucent shapes) without writing depth.
+/// Draws the 3D scene from the main camera: opaque shapes, the sky behind them, then the see-through
+/// ones (figure shadows, trails, particles, translucent shapes) without writing depth. What the
+/// graphics quality asks for decides how far shapes are drawn (no further than the fog hides them),
+/// which mesh of detail each round shape gets, and the cost of the sky, rim light and shadows.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -19,10 +21,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<int> translucent = new(64);
     private readonly List<int> inverted = new(8);
     private ViewFrustum frustum;
+    private Vector3 eye, forward;
+    private float near, pixelsPerUnitAtOne, tolerancePixels;
 
     public bool ShadersValid => lit.IsValid && sky.IsValid;
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int DrawnShapes { get; private set; }
+    /// <summary>Triangles of the shapes drawn in the last frame.</summary>
+    public int DrawnTriangles => lit.Triangles;
 
     public void Render(int pixelWidth, int pixelHeight)
     {
@@ -35,14 +41,25 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ColorConvert.ToBytes(cam.backgroundColor));
         PoseFigures();
+        var profile = GraphicsSettings.Profile;
+        lit.Triangles = 0;
 
-        var eye = cam.transform.position;
+        eye = cam.transform.position;
         var fwd = cam.transform.forward;
+        forward = fwd;
         var up = cam.transform.up;
         float aspect = pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
-        float near = Math.Max(0.01f, cam.nearClipPlane);
+        near = Math.Max(0.01f, cam.nearClipPlane);
         float far = Math.Max(near + 0.1f, cam.farClipPlane);
-        frustum.Set(eye, fwd, up, cam.fieldOfView, aspect, near, far);
+        // Past the fog's end a shape is all fog colour against a sky of nearly that colour: drawing it
+        // costs much and shows nothing. Lower qualities pull the fog, and the drawing with it, nearer.
+        float share = Math.Clamp(profile.DrawDistanceShare, 0.2f, 1f);
+        float fogStart = RenderSettings.fogStartDistance * share, fogEnd = RenderSettings.fogEndDistance * share;
+        float drawTo = RenderSettings.fog && fogEnd > near ? Math.Min(far, fogEnd) : far;
+        frustum.Set(eye, fwd, up, cam.fieldOfView, aspect, near, drawTo);
+        float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        pixelsPerUnitAtOne = pixelHeight * 0.5f / tanHalf;
+        tolerancePixels = DetailLevels.TolerancePixels / Math.Max(profile.DetailScale, 0.05f);
 
         var camera = new Camera3D
         {
@@ -55,17 +72,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
 
-        var skybox = RenderSettings.skybox;
-        if (skybox != null) sky.Draw(skybox, meshes.Dome, eye, (near + far) * 0.25f);
-
-        lit.BeginFrame(SpaceMirror.Point(eye));
+        lit.BeginFrame(SpaceMirror.Point(eye), fogStart, fogEnd, profile.RimLight);
         DrawOpaque();
         lit.Flush(meshes);
         if (inverted.Count > 0) DrawInverted();
 
+        var skybox = RenderSettings.skybox;
+        var dome = profile.Level == GraphicsQuality.Low ? meshes.CoarseDome : meshes.Dome;
+        if (skybox != null) sky.Draw(skybox, dome, eye, (near + far) * 0.25f, profile.SkyNoiseOctaves);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows();
+        if (profile.FigureShadows) DrawShadows();
         DrawTranslucent();
         lit.Flush(meshes);
         Rlgl.DrawRenderBatchActive();
@@ -117,7 +135,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < inverted.Count; i++)
         {
             var s = shapes[inverted[i]];
-            lit.Add(s.shape, s.GetWorldMatrix(), s.color, s.emissive);
+            var world = s.GetWorldMatrix();
+            lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive);
         }
         Rlgl.DisableBackfaceCulling();
         lit.Flush(meshes);
@@ -132,8 +151,20 @@ internal sealed class SceneRenderer : IDisposable
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!frustum.Sees(center, radius)) return false;
         if (opaqueIndex >= 0 && world.GetDeterminant() < 0f) { inverted.Add(opaqueIndex); return true; }
-        lit.Add(s.shape, world, s.color, s.emissive);
+        lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive);
         return true;
+    }
+
+    /// <summary>The level of detail for a shape: by the size its largest half-extent has on screen.</summary>
+    private int DetailFor(ShapeKind kind, in Matrix4x4 world)
+    {
+        if (!DetailLevels.HasLevels(kind)) return 0;
+        float depth = Vector3.Dot(world.Translation - eye, forward);
+        if (depth <= near) return 0;
+        float extent = MathF.Max(RowLengthSquared(world.M11, world.M12, world.M13),
+            MathF.Max(RowLengthSquared(world.M21, world.M22, world.M23), RowLengthSquared(world.M31, world.M32, world.M33)));
+        float radiusPixels = 0.5f * MathF.Sqrt(extent) * pixelsPerUnitAtOne / depth;
+        return DetailLevels.Choose(kind, radiusPixels, tolerancePixels);
     }
 
     private static float RowLengthSquared(float x, float y, float z) => x * x + y * y + z * z;
@@ -155,7 +186,7 @@ internal sealed class SceneRenderer : IDisposable
             float size = rig.height * rig.transform.lossyScale.Y * 0.5f * (1f - Math.Clamp(height / 3f, 0f, 0.7f));
             var world = Matrix4x4.CreateScale(size, 0.002f, size * 0.8f) * Matrix4x4.CreateTranslation(p.X, ground + 0.012f, p.Z);
             if (!frustum.Sees(world.Translation, size)) continue;
-            lit.Add(ShapeKind.Cylinder, world, shade, emissive: true);
+            lit.Add(ShapeKind.Cylinder, DetailFor(ShapeKind.Cylinder, world), world, shade, emissive: true);
         }
     }
 

@@ -50,6 +50,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform float rimStrength;
         out vec4 finalColor;
         void main()
         {
@@ -58,7 +59,7 @@ internal static class ShaderSources
             float hemi = 0.55 + 0.45 * n.y;
             vec3 light = ambient * hemi + sunColor * sun;
             vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * rimStrength;
             vec3 lit = fragColor.rgb * light + rim * ambient;
             vec3 rgb = mix(lit, fragColor.rgb, fragEmissive);
             float d = length(viewPos - fragPosition);
@@ -75,7 +76,10 @@ internal static class ShaderSources
         void main()
         {
             skyDir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Just inside the far end of the depth range: drawn after the shapes, the sky is shaded
+            // only where none of them covers it.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
@@ -92,6 +96,7 @@ internal static class ShaderSources
         uniform float rotation;
         uniform float pattern;
         uniform float patternScale;
+        uniform int octaves;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -116,8 +121,9 @@ internal static class ShaderSources
         {
             float v = 0.0;
             float a = 0.5;
-            for (int i = 0; i < 4; i++) { v += a * noise(p); p *= 2.03; a *= 0.5; }
-            return v;
+            for (int i = 0; i < octaves; i++) { v += a * noise(p); p *= 2.03; a *= 0.5; }
+            // Fewer octaves leave the sum short of its full range; scale it back so the clouds keep their cover.
+            return v / (1.0 - a * 2.0) * 0.9375;
         }
 
         void main()

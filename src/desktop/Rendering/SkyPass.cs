@@ -4,12 +4,15 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop;
 
-/// <summary>Draws the sky material as a dome around the eye, behind everything.</summary>
+/// <summary>
+/// Draws the sky material as a dome around the eye, behind everything. It is drawn after the opaque
+/// shapes and tested against their depth, so its per-pixel noise is paid only where it shows.
+/// </summary>
 internal sealed class SkyPass : IDisposable
 {
     private readonly Shader shader;
     private Material material;
-    private readonly int topLoc, horizonLoc, groundLoc, patternColorLoc, sunTowardLoc, sunColorLoc, rotationLoc, patternLoc, scaleLoc;
+    private readonly int topLoc, horizonLoc, groundLoc, patternColorLoc, sunTowardLoc, sunColorLoc, rotationLoc, patternLoc, scaleLoc, octavesLoc;
 
     public SkyPass()
     {
@@ -23,13 +26,14 @@ internal sealed class SkyPass : IDisposable
         rotationLoc = Raylib.GetShaderLocation(shader, "rotation");
         patternLoc = Raylib.GetShaderLocation(shader, "pattern");
         scaleLoc = Raylib.GetShaderLocation(shader, "patternScale");
+        octavesLoc = Raylib.GetShaderLocation(shader, "octaves");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
 
     public bool IsValid => Raylib.IsShaderValid(shader);
 
-    public void Draw(SkyMaterial sky, in Mesh dome, Vector3 gameEye, float radius)
+    public void Draw(SkyMaterial sky, in Mesh dome, Vector3 gameEye, float radius, int noiseOctaves)
     {
         Raylib.SetShaderValue(shader, topLoc, ColorConvert.Rgb(sky.topColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, horizonLoc, ColorConvert.Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
@@ -41,14 +45,13 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, rotationLoc, sky.rotation * MathUtil.Deg2Rad, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, patternLoc, (float)(int)sky.pattern, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, scaleLoc, sky.patternScale, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, octavesLoc, Math.Clamp(noiseOctaves, 1, 4), ShaderUniformDataType.Int);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         var world = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(gameEye);
         Raylib.DrawMesh(dome, material, SpaceMirror.ModelMatrix(world));
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

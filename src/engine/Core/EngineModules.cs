@@ -14,6 +14,7 @@ internal static class EngineModules
         EventSystem.Reset();
         Haptics.Reset();
         RenderSettings.Reset();
+        GraphicsSettings.Reset();
     }
 
     internal static void Shutdown()

@@ -35,6 +35,16 @@ public sealed class PilotWindows
     private bool rewardedSongAsked;
     private bool continueAsked;
     private int wins, fails, listVisits;
+    private int framesWithoutASong;
+
+    /// <summary>Real frames the pilot waits on a list with nothing it may play before it gives up.</summary>
+    public int FramesBeforeGivingUp = 60 * 30;
+
+    /// <summary>
+    /// The pilot sat on the song list for <see cref="FramesBeforeGivingUp"/> frames with no free song
+    /// and no video to unlock one: nothing it may do will start a level.
+    /// </summary>
+    public bool GaveUp { get; private set; }
 
     public void Attach(PilotSteering? pilotSteering) => steering = pilotSteering;
 
@@ -126,11 +136,27 @@ public sealed class PilotWindows
             if (view.IsShowingLockedSong) locked ??= view;
             else if (free == null || (listVisits + i) % 3 == 0) free = view;
         }
-        bool unlock = locked != null && VideoReady && UnlockEvery > 0 && listVisits % UnlockEvery == 0 && waitingForAdvert == 0;
+        // With every song of the catalogue locked, a video is the only way on.
+        bool nothingFree = !AnySongFree();
+        bool unlock = locked != null && VideoReady && waitingForAdvert == 0
+            && (nothingFree || (UnlockEvery > 0 && listVisits % UnlockEvery == 0));
         if (unlock) { Tap(locked!.button); waitingForAdvert = 1; return true; }
         if (waitingForAdvert > 0 && ++waitingForAdvert < FramesToWaitForAdvert) return true;
-        if (free != null) Tap(free.button);
+        if (free != null)
+        {
+            framesWithoutASong = 0;
+            Tap(free.button);
+        }
+        else if (nothingFree && ++framesWithoutASong >= FramesBeforeGivingUp) GaveUp = true;
         return true;
+    }
+
+    private static bool AnySongFree()
+    {
+        var songs = GameController.Instance.songsList.SongsAndBeats;
+        for (int i = 0; i < songs.Count; i++)
+            if (!SongScrollerView.IsLocked(songs[i])) return true;
+        return false;
     }
 
     private static bool FullyVisible(UIController ui, SongScrollerView view)

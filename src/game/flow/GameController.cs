@@ -22,10 +22,18 @@ public sealed class GameController : Behaviour
     private int currLevelCurrency;
     public int currSongIndex;
     private State gameState;
+    private int levelsBegun;
+    private bool levelUnderway;
 
     public static GameController Instance => instance!;
     public int CurrLevelCurrency => currLevelCurrency;
     public State GameState => gameState;
+
+    /// <summary>
+    /// The number of the level the player is on in this run, from 1: the level being played (a
+    /// continue stays on it), or the next one while the menu waits for the run to start.
+    /// </summary>
+    public int LevelNumber => levelUnderway ? levelsBegun : levelsBegun + 1;
     public int SongCount => songsList.SongsAndBeats.Count;
     public SongData? CurrentSong => currSongIndex >= 0 && currSongIndex < SongCount ? songsList.SongsAndBeats[currSongIndex] : null;
 
@@ -113,6 +121,7 @@ public sealed class GameController : Behaviour
 
     private void EnterStart()
     {
+        levelUnderway = false;
         Time.timeScale = 1;
         currLevelCurrency = 0;
         PlayerController.instance.playerTransform.position = Vector3.Zero;
@@ -138,6 +147,11 @@ public sealed class GameController : Behaviour
 
     private void EnterPlay()
     {
+        if (!levelUnderway)
+        {
+            levelsBegun++;
+            levelUnderway = true;
+        }
         Time.timeScale = 1;
         UIController.instance.Show(UIController.instance.ingameScreen);
         PlayerController.instance.PlayerAnimatorSetTrigger("Run");

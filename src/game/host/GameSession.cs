@@ -10,6 +10,7 @@ public sealed class GameSession
     private readonly HostOptions options;
     private readonly SaveReporter? saves;
     private GameController? attached;
+    private Pilot? pilot;
     private bool songChosen;
 
     public GameSession(HostOptions options, TextWriter output)
@@ -29,6 +30,12 @@ public sealed class GameSession
     public void AfterFrame()
     {
         saves?.AfterFrame();
+        if (pilot is { IsAlive: true, Windows.GaveUp: true } && !CannotPlay)
+        {
+            CannotPlay = true;
+            Console.Error.WriteLine("No level can be played: every song of the catalogue is locked and no rewarded video can be had to unlock one");
+            return;
+        }
         var controller = GameController.Instance;
         if (controller == null || !controller.IsAlive || controller == attached) return;
         if (!controller.isActiveAndEnabled) return;
@@ -43,7 +50,7 @@ public sealed class GameSession
         bool tierChanged = options.Tier is { } tier && ChooseTier(tier);
         if (options.Song != null && !songChosen) ChooseSong(controller, options.Song);
         else if (tierChanged && controller.GameState == GameController.State.Idle) controller.SetGameState(GameController.State.Start);
-        if (options.Autoplay) Pilot.AttachTo(controller.gameObject);
+        if (options.Autoplay) pilot = Pilot.AttachTo(controller.gameObject);
     }
 
     /// <summary>True when the level already built was laid from another tier.</summary>

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public bool Measure;
     public bool ReportSaves;
     public Notes.NoteTab? Tier;
+    /// <summary>The graphics quality for this run only (the saved choice otherwise).</summary>
+    public GraphicsQuality? Quality;
 
     public const string Usage = """
         Tempo Road — a music runner.
@@ -44,6 +46,7 @@ public sealed class HostOptions
           --fast-saves        do not flush saved data to the disk (benchmarks only)
           --measure           headless: after the levels, one JSON line of speed and allocation figures
           --report-saves      print the balance read at start, then one line per balance saved to disk (crash tests)
+          --quality NAME      graphics for this run: auto | low | medium | high (default: the saved choice, else auto)
           --help              this text
         """;
 
@@ -74,6 +77,7 @@ public sealed class HostOptions
                 case "--fast-saves": o.FastSaves = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
+                case "--quality": o.Quality = GraphicsQualityNames.TryParse(Next(), out var quality) ? quality : throw new ArgumentException($"Unknown quality '{args[i]}' (auto, low, medium, high)"); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option {a} (see --help)");
             }

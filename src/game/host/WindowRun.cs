@@ -12,7 +12,8 @@ public static class WindowRun
         using var log = EngineSetup.AddLogSinks(o);
         var engineOptions = EngineSetup.ToEngineOptions(o, new StopwatchClock(), new RaylibAudioBackend());
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
-        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot };
+        // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
+        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0 };
         DesktopHost host;
         try { host = new DesktopHost(engineOptions, windowOptions); }
         catch (InvalidOperationException e)
@@ -23,6 +24,7 @@ public static class WindowRun
         using (host)
         {
             var session = new GameSession(o, Console.Out);
+            GraphicsSettings.Override = o.Quality;
             SceneManager.LoadScene(o.Scene);
             while (!Application.QuitRequested && !session.Finished && !session.CannotPlay)
             {

@@ -72,6 +72,7 @@ public sealed partial class ObstacleManager : Behaviour
         float clipLength = data.Song.length;
         while (notesData.Count > 0 && clipLength - notesData[^1].timeAppear < LastSecondsWithout)
             notesData.RemoveAt(notesData.Count - 1);
+        WarnOfCrowdedChart(data.Song.name);
 
         bool placedAny = false;
         float lastPlacedTime = 0f;
@@ -86,7 +87,7 @@ public sealed partial class ObstacleManager : Behaviour
             PlaceObstacle(t);
             placedAny = true;
             lastPlacedTime = t;
-            ConsumeNotes();
+            ConsumeNotes(t);
         }
 
         if (notesData.Count > 0)
@@ -123,7 +124,7 @@ public sealed partial class ObstacleManager : Behaviour
             float t = notesData[0].timeAppear;
             PlaceObstacle(t);
             if (notesData.Count == 1) PlaceBoss(t);
-            ConsumeNotes();
+            ConsumeNotes(t);
         }
     }
 
@@ -131,10 +132,11 @@ public sealed partial class ObstacleManager : Behaviour
     public static float Z(float t) => t * GameConfig.Instance.PlayerSpeed.Value * 5f;
 
     /// <summary>Each obstacle takes one note and skips the next, but the song's last note is never skipped.</summary>
-    private void ConsumeNotes()
+    private void ConsumeNotes(float placedTime)
     {
         notesData.RemoveAt(0);
         if (notesData.Count > 1) notesData.RemoveAt(0);
+        LeaveOutCrowdedNotes(placedTime);
     }
 
     /// <summary>The chart's tab the level is laid from (the player's tier); set before each level is built.</summary>

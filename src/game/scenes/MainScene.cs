@@ -8,6 +8,7 @@ public static class MainScene
     public static void Build()
     {
         var ctx = new MainSceneContext();
+        GraphicsChoice.Apply();
         ctx.GameConfig = new GameObject("GameConfig").AddComponent<GameConfig>();
         ctx.WebChecker = new GameObject("WebChecker").AddComponent<WebChecker>();
 

@@ -54,7 +54,7 @@ public sealed class SongScrollerView : Behaviour
         if (IsLocked(dataSong))
         {
             UIController.instance.buttonClick = UnlockSong;
-            AdvertContext.Describe(Quilmark.OrbelSDK.Core.Analytics.AdsContext.ADS_TYPE_UNLOCKSONG, dataSong, songIndex);
+            AdvertContext.Describe(Quilmark.OrbelSDK.Core.Analytics.AdsContext.ADS_TYPE_UNLOCKSONG, dataSong);
             UIController.instance.ShowRewardedAd(true);
             return;
         }

@@ -94,6 +94,7 @@ public sealed partial class UIController : Behaviour
         window.alpha = 1;
         window.blocksRaycasts = true;
         CurrentWindow = window;
+        AdvertContext.Refresh();
         StartCoroutine(DelayInteraction(window));
     }
 

@@ -65,15 +65,21 @@ public sealed class AdsAnalytics : IAdsAnalytics
         var parameters = new Dictionary<string, object?>();
         if (adsType != AdsType.Banner)
         {
-            // A missing context reads as a fresh one: texts none, level 0.
+            // A missing context reads as a fresh one: texts none, level 0. A text not known yet is
+            // left out rather than sent as null, which back-ends warn about or store as an explicit null.
             var context = Context;
-            parameters[AdsContext.SONG_ID] = context?.SongId;
-            parameters[AdsContext.SONG_NAME] = context?.SongName;
-            parameters[AdsContext.SCREEN] = context?.Screen;
+            AddKnown(parameters, AdsContext.SONG_ID, context?.SongId);
+            AddKnown(parameters, AdsContext.SONG_NAME, context?.SongName);
+            AddKnown(parameters, AdsContext.SCREEN, context?.Screen);
             parameters[AdsContext.LEVEL] = context?.Level ?? 0;
-            if (adsType == AdsType.Video) parameters[AdsContext.TYPE] = context?.Type;
+            if (adsType == AdsType.Video) AddKnown(parameters, AdsContext.TYPE, context?.Type);
         }
         // One dictionary for all back-ends; an error in one is not caught, so the later ones miss the event.
         foreach (var backend in backends) backend.LogEvent(eventName, parameters);
+    }
+
+    private static void AddKnown(Dictionary<string, object?> parameters, string key, string? value)
+    {
+        if (value != null) parameters[key] = value;
     }
 }

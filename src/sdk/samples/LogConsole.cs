@@ -8,7 +8,8 @@ namespace Quilmark.OrbelSDK.Samples;
 /// The developer console: an overlay over the lower part of the screen showing the newest lines of
 /// the registry's <see cref="LogDisplay"/>, opened and closed with F1. It sits above the game's
 /// windows (adverts still cover it) and lets presses through, so the game stays playable beneath.
-/// The text is rebuilt only when the buffer has changed while the console is open.
+/// The text is rebuilt only when the buffer has changed while the console is open. Above the log, a
+/// <see cref="FrameGraph"/> plots the last seconds' frame times.
 /// </summary>
 public sealed class LogConsole : Behaviour
 {
@@ -19,6 +20,7 @@ public sealed class LogConsole : Behaviour
     private const float PanelTop = 0.56f;
     private const float Margin = 16f;
     private const float TitleHeight = 44f;
+    private const float GraphHeight = 170f;
 
     private Window panel = null!;
     private Label body = null!;
@@ -27,6 +29,7 @@ public sealed class LogConsole : Behaviour
 
     public bool IsOpen => panel.gameObject.activeSelf;
     public string ShownText => body.text;
+    public FrameGraph Graph { get; private set; } = null!;
 
     /// <summary>The console of this run, created (closed unless told) and kept across scenes the first time.</summary>
     public static LogConsole Attach(bool open = false)
@@ -97,9 +100,11 @@ public sealed class LogConsole : Behaviour
         title.alignment = TextAlignment.Left;
         title.wrap = false;
 
+        Graph = FrameGraph.Build(panelObject.transform, 12f + TitleHeight, GraphHeight);
+
         body = new GameObject("LogText", panelObject.transform).AddComponent<Label>();
         body.gameObject.tag = LogDisplay.LogTextTag;
-        body.Stretch(20f, 16f + TitleHeight, 20f, 12f);
+        body.Stretch(20f, 24f + TitleHeight + GraphHeight, 20f, 12f);
         body.fontSize = FontSize;
         body.color = new Color(0.86f, 0.93f, 0.88f);
         body.alignment = TextAlignment.Left;

@@ -15,6 +15,7 @@ public sealed class SettingsWindow
     public Button Back = null!;
     public UIVolume EffectsVolume = null!;
     public UIVolume MusicVolume = null!;
+    public UIGraphics Graphics = null!;
     /// <summary>The stack the rows were placed with; the next row goes under <see cref="SettingsRows.Bottom"/>.</summary>
     public SettingsRows Rows = null!;
 
@@ -41,6 +42,7 @@ public sealed class SettingsWindow
         w.Settings.soundOn = soundOn;
         w.Settings.musicOn = musicOn;
         w.Settings.vibroOn = vibroOn;
+        w.Graphics = GraphicsRow.Build(root, rows.Take(GraphicsRow.Height, newGroup: true));
 
         // The note stays at the foot of the window, below whatever rows are added.
         var note = UiKit.Text("MusicNote", root, "Switching music on or off applies from the next song", 38, Palette.MutedInk);

@@ -1,0 +1,67 @@
+using TempoRoad.Desktop;
+using TempoRoad.Engine;
+using TempoRoad.Game;
+
+namespace TempoRoad.Bench;
+
+/// <summary>
+/// `--quality-shots DIR`: the same seeded moment of play drawn at each graphics quality. The pilot
+/// plays on fixed 1/60 s steps (so the moment is the same on any machine) until the level's boss
+/// stands a little way ahead; then the moment is held and drawn once per quality, each saved as
+/// DIR/quality-NAME.png.
+/// </summary>
+public static class QualityShots
+{
+    private const int MaxFrames = 60 * 240;
+    private const float BossAhead = 22f;
+
+    public static int Run(string dir)
+    {
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("No display: run under xvfb-run");
+            return 1;
+        }
+        string dataDir = Path.Combine(Path.GetTempPath(), "temporoad-quality-shots", Guid.NewGuid().ToString("N"));
+        var options = HostOptions.Parse(["--autoplay", "--seed", "1", "--data-dir", dataDir, "--fast-saves", "--offline"]);
+        GameSetup.RegisterScenes();
+        TempoRoad.Engine.Debug.AddSink(new ConsoleLogSink(LogType.Warning));
+        var engine = EngineSetup.ToEngineOptions(options, new ManualClock(), null);
+        using var host = new DesktopHost(engine, new DesktopHostOptions { TargetFps = 0 }) { StepSeconds = 1f / 60f };
+        var session = new GameSession(options, TextWriter.Null);
+        SceneManager.LoadScene(LoaderScene.Name);
+        int frames = 0;
+        while (!BossInView() && frames++ < MaxFrames && host.RunFrame()) session.AfterFrame();
+        if (!BossInView())
+        {
+            Console.Error.WriteLine($"No boss came into view in {MaxFrames} frames");
+            return 1;
+        }
+        host.StepSeconds = 0f;
+        foreach (var quality in new[] { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High })
+        {
+            GraphicsSettings.Override = quality;
+            host.RunFrame();
+            string path = Path.GetFullPath(Path.Combine(dir, $"quality-{GraphicsQualityNames.Name(quality).ToLowerInvariant()}.png"));
+            host.RequestScreenshot(path);
+            host.RunFrame();
+            Console.WriteLine($"{GraphicsQualityNames.Name(quality)}: {path} ({host.DrawnShapes} shapes, {host.DrawnTriangles} triangles, frame {frames})");
+        }
+        return 0;
+    }
+
+    private static bool BossInView()
+    {
+        var obstacles = ObstacleManager.Instance is { IsAlive: true } manager ? manager.EnemyObstacles : null;
+        var camera = CameraView.main;
+        if (obstacles == null || camera == null) return false;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (!o.IsBoss || !o.gameObject.activeInHierarchy) continue;
+            float ahead = o.transform.position.Z - camera.transform.position.Z;
+            if (ahead > 0 && ahead < BossAhead) return true;
+        }
+        return false;
+    }
+}

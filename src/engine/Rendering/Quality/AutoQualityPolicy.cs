@@ -1,0 +1,100 @@
+namespace TempoRoad.Engine;
+
+/// <summary>
+/// Auto quality: watches how long frames take to make and moves one level down when the frame rate
+/// cannot be held, one level up when there is plenty of room. Frames are judged a window of a few
+/// seconds at a time (by their median and 90th percentile, so a lone hitch moves nothing); nothing
+/// changes in the first seconds after <see cref="Restart"/> (loading and warm-up are slow) nor
+/// sooner than a few seconds after the last change; a level left for being too slow is not tried
+/// again for a while, twice as long each time, so the level never flickers between two.
+/// Pure logic on the times it is given; allocates nothing per frame.
+/// </summary>
+public sealed class AutoQualityPolicy
+{
+    public const double DefaultBudgetSeconds = 1.0 / 60.0;
+    private const int MaxSamples = 512;
+
+    private readonly float[] samples = new float[MaxSamples];
+    private readonly float[] sorted = new float[MaxSamples];
+    private readonly double[] retryAfter = new double[4];
+    private readonly double[] retryWait = new double[4];
+    private int count;
+    private double windowStart = double.NaN;
+    private double quietUntil;
+    private double lastChange = double.NegativeInfinity;
+
+    /// <summary>The time one frame may take (a 60 frames a second display).</summary>
+    public double BudgetSeconds { get; init; } = DefaultBudgetSeconds;
+    /// <summary>No change this long after a restart.</summary>
+    public double GraceSeconds { get; init; } = 5;
+    /// <summary>No change sooner than this after the last one.</summary>
+    public double MinSecondsBetweenChanges { get; init; } = 4;
+    /// <summary>Frames are judged this many seconds at a time.</summary>
+    public double WindowSeconds { get; init; } = 2;
+    /// <summary>Down when the median frame takes more than this share of the budget.</summary>
+    public double DownShare { get; init; } = 0.9;
+    /// <summary>Up when the median takes less than this share and the 90th percentile less than <see cref="UpP90Share"/>.</summary>
+    public double UpShare { get; init; } = 0.5;
+    public double UpP90Share { get; init; } = 0.75;
+    /// <summary>How long a level left for being slow is not tried again (doubled at each later failure).</summary>
+    public double RetrySeconds { get; init; } = 20;
+
+    public GraphicsQuality Level { get; private set; } = GraphicsQuality.Medium;
+
+    /// <summary>Starts over at <paramref name="level"/>: the grace period runs from <paramref name="now"/>.</summary>
+    public void Restart(double now, GraphicsQuality level)
+    {
+        Level = level == GraphicsQuality.Auto ? GraphicsQuality.Medium : level;
+        quietUntil = now + GraceSeconds;
+        lastChange = double.NegativeInfinity;
+        Array.Clear(retryAfter);
+        Array.Clear(retryWait);
+        ClearWindow(now);
+    }
+
+    /// <summary>
+    /// Takes one frame that took <paramref name="busySeconds"/> to make (its work, not the wait for the
+    /// display) and ended at <paramref name="now"/>. True when the level changed.
+    /// </summary>
+    public bool Observe(double now, double busySeconds)
+    {
+        if (double.IsNaN(windowStart)) ClearWindow(now);
+        if (count < MaxSamples) samples[count++] = (float)busySeconds;
+        if (now - windowStart < WindowSeconds) return false;
+        var (median, p90) = Judge();
+        ClearWindow(now);
+        if (now < quietUntil || now - lastChange < MinSecondsBetweenChanges) return false;
+
+        if (median > DownShare * BudgetSeconds && Level > GraphicsQuality.Low)
+        {
+            int left = (int)Level;
+            retryWait[left] = retryWait[left] == 0 ? RetrySeconds : retryWait[left] * 2;
+            retryAfter[left] = now + retryWait[left];
+            return Change(now, Level - 1);
+        }
+        bool roomy = median < UpShare * BudgetSeconds && p90 < UpP90Share * BudgetSeconds;
+        if (roomy && Level < GraphicsQuality.High && now >= retryAfter[(int)Level + 1]) return Change(now, Level + 1);
+        return false;
+    }
+
+    private bool Change(double now, GraphicsQuality level)
+    {
+        Level = level;
+        lastChange = now;
+        return true;
+    }
+
+    private (double Median, double P90) Judge()
+    {
+        if (count == 0) return (0, 0);
+        Array.Copy(samples, sorted, count);
+        Array.Sort(sorted, 0, count);
+        return (sorted[count / 2], sorted[Math.Min(count - 1, (int)(count * 0.9))]);
+    }
+
+    private void ClearWindow(double now)
+    {
+        count = 0;
+        windowStart = now;
+    }
+}

@@ -1,0 +1,40 @@
+namespace TempoRoad.Engine;
+
+/// <summary>
+/// The player's graphics choice and the level in use. The game sets the choice (from its saved data
+/// or the command line); the window host sets the level (the choice itself, or Auto's pick) and the
+/// renderer reads <see cref="Profile"/>. A new engine run resets them.
+/// </summary>
+public static class GraphicsSettings
+{
+    /// <summary>The saved choice.</summary>
+    public static GraphicsQuality Chosen;
+    /// <summary>A choice for this run only (the command line); the player's next pick replaces it.</summary>
+    public static GraphicsQuality? Override;
+    /// <summary>The level drawn now, never Auto.</summary>
+    public static GraphicsQuality Level { get; private set; }
+
+    static GraphicsSettings() => Reset();
+
+    /// <summary>The choice in force: the run's override, else the saved one.</summary>
+    public static GraphicsQuality Choice => Override ?? Chosen;
+
+    public static QualityProfile Profile => QualityProfile.For(Level);
+
+    /// <summary>The player picked <paramref name="quality"/>: it holds from now on, over any override.</summary>
+    public static void Choose(GraphicsQuality quality)
+    {
+        Chosen = quality;
+        Override = null;
+    }
+
+    public static void SetLevel(GraphicsQuality level) =>
+        Level = level == GraphicsQuality.Auto ? GraphicsQuality.Medium : level;
+
+    internal static void Reset()
+    {
+        Chosen = GraphicsQuality.Auto;
+        Override = null;
+        Level = GraphicsQuality.Medium;
+    }
+}

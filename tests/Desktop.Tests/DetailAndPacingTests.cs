@@ -1,0 +1,63 @@
+using TempoRoad.Engine;
+
+namespace TempoRoad.Desktop.Tests;
+
+public class DetailAndPacingTests
+{
+    [Theory]
+    // kind, radius on screen in pixels, tolerance in pixels, level
+    [InlineData(ShapeKind.Sphere, 200f, 0.5f, 0)]   // a near figure keeps the finest mesh
+    [InlineData(ShapeKind.Sphere, 10f, 0.5f, 1)]
+    [InlineData(ShapeKind.Sphere, 4f, 0.5f, 2)]     // a far one gets eight sides
+    [InlineData(ShapeKind.Capsule, 10f, 1.43f, 2)]  // Low allows a coarser outline at the same size
+    [InlineData(ShapeKind.Cylinder, 30f, 0.5f, 0)]
+    [InlineData(ShapeKind.Cone, 0f, 0.5f, 2)]
+    [InlineData(ShapeKind.Box, 1f, 0.5f, 0)]        // boxes have no coarser mesh
+    public void Round_shapes_get_the_coarsest_mesh_whose_outline_stays_within_the_tolerance(ShapeKind kind, float radius, float tolerance, int level)
+    {
+        Assert.Equal(level, DetailLevels.Choose(kind, radius, tolerance));
+        // Whatever is chosen really is that close, and the next coarser one would not be.
+        float Error(int l) => radius * (1f - MathF.Cos(MathF.PI / DetailLevels.Sides(kind, l)));
+        if (level > 0) Assert.True(Error(level) <= tolerance);
+        if (DetailLevels.HasLevels(kind) && level < DetailLevels.Count - 1) Assert.True(Error(level + 1) > tolerance);
+    }
+
+    [Fact]
+    public void Coarser_meshes_have_fewer_triangles_and_the_finest_is_the_shape_as_it_always_was()
+    {
+        foreach (var kind in new[] { ShapeKind.Sphere, ShapeKind.Cylinder, ShapeKind.Cone, ShapeKind.Capsule })
+        {
+            var counts = Enumerable.Range(0, DetailLevels.Count).Select(l => DetailLevels.Build(kind, l).VertexCount).ToArray();
+            Assert.True(counts[0] > counts[1] && counts[1] > counts[2], $"{kind}: {string.Join(", ", counts)}");
+        }
+        Assert.Equal(PrimitiveGeometry.Sphere().positions, DetailLevels.Build(ShapeKind.Sphere, 0).positions);
+        Assert.Equal(PrimitiveGeometry.Capsule().positions, DetailLevels.Build(ShapeKind.Capsule, 0).positions);
+    }
+
+    public static TheoryData<string, int, int, double, bool, bool> Displays => new()
+    {
+        // name, target fps, refresh Hz, interval between frames (s), vsync at the end, limiter at the end
+        { "a display that paces keeps vsync", 60, 60, 1 / 60.0, true, false },
+        { "a virtual screen that returns at once gets the limiter", 60, 60, 0.002, false, true },
+        { "a 144 Hz display with a 60 fps target is limited", 60, 144, 1 / 144.0, false, true },
+        { "no target: nothing paces", 0, 60, 0.002, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displays))]
+    public void Vsync_is_kept_only_where_the_display_holds_the_frames(string name, int target, int refresh, double interval, bool vsync, bool limits)
+    {
+        var pacer = new FramePacer(target, refresh);
+        for (int i = 0; i < FramePacer.JudgedFrames * 2; i++) pacer.Observe(interval, 0.001);
+        Assert.True((vsync, limits) == (pacer.UsesVsync, pacer.Limits), $"{name}: vsync {pacer.UsesVsync}, limiter {pacer.Limits}");
+    }
+
+    [Fact]
+    public void Slow_frames_say_nothing_about_the_display()
+    {
+        // Frames that take longer than a refresh to draw come slowly either way: vsync stays asked for.
+        var pacer = new FramePacer(60, 60);
+        for (int i = 0; i < FramePacer.JudgedFrames * 3; i++) pacer.Observe(0.05, 0.05);
+        Assert.True(pacer.UsesVsync);
+    }
+}

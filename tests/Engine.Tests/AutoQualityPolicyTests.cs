@@ -1,0 +1,75 @@
+namespace TempoRoad.Engine.Tests;
+
+public class AutoQualityPolicyTests
+{
+    private const double Ms = 0.001;
+
+    /// <summary>Plays frames at 60 a second (or slower when they take longer) and lists the level changes.</summary>
+    private static List<(double At, GraphicsQuality Level)> Play(GraphicsQuality start, double seconds, Func<GraphicsQuality, double, double> busy)
+    {
+        var policy = new AutoQualityPolicy();
+        policy.Restart(0, start);
+        var changes = new List<(double, GraphicsQuality)>();
+        for (double now = 0; now < seconds;)
+        {
+            double work = busy(policy.Level, now);
+            now += Math.Max(work, 1.0 / 60);
+            if (policy.Observe(now, work)) changes.Add((now, policy.Level));
+        }
+        return changes;
+    }
+
+    public static TheoryData<string, GraphicsQuality, double, double, GraphicsQuality[]> SteadyFrames => new()
+    {
+        // name, start, seconds, frame work in ms, the levels it goes through
+        { "slow, but within the first seconds", GraphicsQuality.High, 4.9, 40, [] },
+        { "slow from High goes down to Low and stays", GraphicsQuality.High, 30, 40, [GraphicsQuality.Medium, GraphicsQuality.Low] },
+        { "fast from Low goes up to High and stays", GraphicsQuality.Low, 30, 3, [GraphicsQuality.Medium, GraphicsQuality.High] },
+        { "between the two thresholds nothing moves", GraphicsQuality.Medium, 60, 12, [] },
+        { "just over the budget steps down", GraphicsQuality.Medium, 30, 15.5, [GraphicsQuality.Low] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteadyFrames))]
+    public void Steady_frames_move_the_level_only_after_the_grace_period_and_a_few_seconds_apart(
+        string name, GraphicsQuality start, double seconds, double workMs, GraphicsQuality[] expected)
+    {
+        var changes = Play(start, seconds, (_, _) => workMs * Ms);
+        Assert.True(expected.SequenceEqual(changes.Select(c => c.Level)), $"{name}: went {string.Join(" → ", changes)}");
+        if (changes.Count > 0) Assert.True(changes[0].At >= 5, $"{name}: changed at {changes[0].At:0.0} s, inside the grace period");
+        for (int i = 1; i < changes.Count; i++) Assert.True(changes[i].At - changes[i - 1].At >= 4, $"{name}: two changes {changes[i].At - changes[i - 1].At:0.0} s apart");
+    }
+
+    [Fact]
+    public void Lone_hitches_and_a_slow_start_do_not_step_down()
+    {
+        // A level that loads slowly for three seconds, then holds 10 ms with a 250 ms hitch every second.
+        var changes = Play(GraphicsQuality.Medium, 60, (_, now) => now < 3 ? 80 * Ms : (now % 1.0) < 0.017 ? 250 * Ms : 10 * Ms);
+        Assert.Empty(changes);
+    }
+
+    [Fact]
+    public void A_level_that_proved_too_slow_is_retried_ever_more_rarely_instead_of_flickering()
+    {
+        // Roomy at Medium, too slow at High: it tries High, comes back, and waits 20 s, then 40 s, before trying again.
+        var changes = Play(GraphicsQuality.Medium, 180, (level, _) => level == GraphicsQuality.High ? 30 * Ms : 6 * Ms);
+        Assert.Equal(GraphicsQuality.Medium, changes[^1].Level);
+        var ups = changes.Where(c => c.Level == GraphicsQuality.High).Select(c => c.At).ToList();
+        Assert.InRange(ups.Count, 3, 4);
+        for (int i = 1; i < ups.Count; i++) Assert.True(ups[i] - ups[i - 1] >= 20 * Math.Pow(2, i - 1), $"tries at {string.Join(", ", ups)}");
+    }
+
+    [Fact]
+    public void A_restart_begins_a_new_grace_period_at_the_given_level()
+    {
+        var policy = new AutoQualityPolicy();
+        policy.Restart(0, GraphicsQuality.Auto);
+        Assert.Equal(GraphicsQuality.Medium, policy.Level);
+        double now = 0;
+        while (policy.Level != GraphicsQuality.Low) policy.Observe(now += 0.04, 0.04);
+        policy.Restart(now, GraphicsQuality.High);
+        double restartedAt = now;
+        while (now < restartedAt + 4.9) Assert.False(policy.Observe(now += 0.04, 0.04));
+        Assert.Equal(GraphicsQuality.High, policy.Level);
+    }
+}
