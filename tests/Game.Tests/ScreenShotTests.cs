@@ -74,6 +74,10 @@ public class ScreenShotTests
             game.SetGameState(GameController.State.Play);
             Run(host, 10);
             Assert.True(PauseController.instance!.Pause());
+            Run(host, 10);
+            EventSystem.QueueKey(KeyCode.Tab, true); // the keyboard's focus shows on Resume
+            Run(host, 1);
+            EventSystem.QueueKey(KeyCode.Tab, false);
             Save(host, ui.pauseScreen!, "7-pause.png", shots);
             PauseController.instance.Resume();
             Save(host, ui.ingameScreen, "8-count-in.png", shots, settleFrames: 2);

@@ -3,11 +3,12 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop;
 
-/// <summary>Reads the window's mouse and keyboard each frame and passes them to the translator.</summary>
+/// <summary>Reads the window's mouse, keyboard and pad each frame and passes them to the engine.</summary>
 internal sealed class PointerFeeder
 {
     private readonly RawInput raw = new();
     private readonly PointerTranslator translator = new();
+    private readonly PadFeeder pad = new();
 
     public void Poll(in CanvasMapping mapping, float deltaSeconds)
     {
@@ -24,5 +25,6 @@ internal sealed class PointerFeeder
             else if (Raylib.IsKeyReleased(keys[i])) raw.AddKey(KeyMap.engineKeys[i], false);
         }
         translator.Feed(raw, mapping, deltaSeconds);
+        pad.Poll();
     }
 }

@@ -11,9 +11,9 @@ namespace TempoRoad.Desktop;
 internal sealed class PointerTranslator
 {
     /// <summary>Arrow steering speed, as a share of the window's width per second.</summary>
-    public const float SteerWidthsPerSecond = 0.9f;
-    /// <summary>Where an arrow-key press lands, in canvas units: low in the middle, over the road.</summary>
-    public static readonly Vector2 SteerAnchor = new(540f, 1450f);
+    public const float SteerWidthsPerSecond = PadSteering.WidthsPerSecond;
+    /// <summary>Where an arrow-key press lands, in canvas units: the pad's steering anchor.</summary>
+    public static readonly Vector2 SteerAnchor = PadSteering.Anchor;
 
     private bool mouseHeld;
     private Vector2 lastMousePixels;

@@ -8,6 +8,13 @@ public static class ScreenBindings
 {
     public static void Bind(UIController ui, ScreenSet s)
     {
+        // Where keyboard and pad focus start on each window (the run and its menu steer instead).
+        s.Songs.Window.firstSelected = s.Songs.List;
+        s.Win.Window.firstSelected = s.Win.Next;
+        s.Fail.Window.firstSelected = s.Fail.Retry;
+        s.Pause.Window.firstSelected = s.Pause.Resume;
+        s.Settings.Window.firstSelected = s.Settings.Sound;
+
         // Song list: each cell binds itself when made (see BindSongCell).
         s.Songs.SettingsButton.onClick.AddListener(ui.GoSettings);
 
