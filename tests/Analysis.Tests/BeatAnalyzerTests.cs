@@ -3,7 +3,7 @@ namespace TempoRoad.Analysis.Tests;
 public class BeatAnalyzerTests
 {
     [Theory]
-    [InlineData(90.0)]
+    [InlineData(80.0)]
     [InlineData(120.0)]
     [InlineData(168.0)]
     public void Click_track_gives_its_tempo_beats_and_onsets(double bpm)
