@@ -14,15 +14,17 @@ public sealed class ScreenShotFactAttribute : FactAttribute
 /// <summary>Draws every window of the game in the desktop window and saves a picture of each.</summary>
 public class ScreenShotTests
 {
-    private static readonly string OutputDir =
+    /// <summary>Where the pictures go: TEMPOROAD_SCREENSHOT_DIR, else a folder under the temporary folder.</summary>
+    public static readonly string OutputDir =
         Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
 
-    [ScreenShotFact]
-    public void EveryWindowIsDrawnAndSaved()
+    /// <summary>The game in a 540 × 960 desktop window on a fresh data folder, before its first scene is loaded.</summary>
+    public static DesktopHost OpenWindow()
     {
         string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
+        TierRecord.ResetInstance();
         var options = new EngineOptions
         {
             Clock = new ManualClock(),
@@ -32,7 +34,13 @@ public class ScreenShotTests
             Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
             DurableSaves = false,
         };
-        using var host = new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+    }
+
+    [ScreenShotFact]
+    public void EveryWindowIsDrawnAndSaved()
+    {
+        using var host = OpenWindow();
         {
             SceneManager.LoadScene(LoaderScene.Name);
             Run(host, 30);
@@ -81,6 +89,10 @@ public class ScreenShotTests
             game.SetGameState(GameController.State.Play);
             Run(host, 10);
             Assert.True(PauseController.instance!.Pause());
+            Run(host, 10);
+            EventSystem.QueueKey(KeyCode.Tab, true); // the keyboard's focus shows on Resume
+            Run(host, 1);
+            EventSystem.QueueKey(KeyCode.Tab, false);
             Save(host, ui.pauseScreen!, "7-pause.png", shots);
             PauseController.instance.Resume();
             Save(host, ui.ingameScreen, "8-count-in.png", shots, settleFrames: 2);
@@ -100,7 +112,7 @@ public class ScreenShotTests
         shots.Add(path);
     }
 
-    private static void Run(DesktopHost host, int frames)
+    public static void Run(DesktopHost host, int frames)
     {
         for (int i = 0; i < frames; i++) Assert.True(host.RunFrame());
     }

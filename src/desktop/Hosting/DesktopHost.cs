@@ -185,6 +185,9 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    /// <summary>Hands the paths to the next frame's input as a drop of files on the window would.</summary>
+    public void FeedDroppedFiles(IEnumerable<string> paths) => input.FeedDroppedFiles(paths);
+
     /// <summary>Saves a PNG of what the next frame shows once it is drawn.</summary>
     public void RequestScreenshot(string path)
     {

@@ -34,7 +34,7 @@ public static class WindowRun
                 if (frames > 0 && host.FrameCount >= frames) break;
             }
             session.End();
-            if (session.CannotPlay) return 1;
+            if (session.CannotPlay) return session.CannotPlayExitCode;
             if (o.Screenshot != null && host.LastScreenshot == null)
             {
                 Console.Error.WriteLine($"No screenshot was written to {o.Screenshot}");
