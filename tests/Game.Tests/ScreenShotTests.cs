@@ -17,8 +17,7 @@ public class ScreenShotTests
     private static readonly string OutputDir =
         Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
 
-    [ScreenShotFact]
-    public void EveryWindowIsDrawnAndSaved()
+    private static DesktopHost OpenHost(NetworkReachability reachability)
     {
         string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
@@ -29,10 +28,44 @@ public class ScreenShotTests
             Seed = 3,
             AssetsPath = GameHarness.RepoAssets,
             DataPath = data,
-            Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
+            Reachability = reachability,
             DurableSaves = false,
         };
-        using var host = new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+    }
+
+    /// <summary>Offline the rewarded offers stand inert: locked songs, the ×5 offer, and the fail window without its continue.</summary>
+    [ScreenShotFact]
+    public void TheWindowsOfflineAreDrawnAndSaved()
+    {
+        using var host = OpenHost(NetworkReachability.NotReachable);
+        SceneManager.LoadScene(LoaderScene.Name);
+        Run(host, 30);
+        var ui = UIController.instance;
+        var game = GameController.Instance;
+        var shots = new List<string>();
+        Save(host, ui.songScreen, "offline-1-song-list.png", shots);
+
+        game.currSongIndex = game.songsList.SongsAndBeats.FindIndex(s => !s.isRewarded);
+        game.SetGameState(GameController.State.Start);
+        game.SetGameState(GameController.State.Play);
+        game.AddCurrency(7);
+        Run(host, 10);
+        game.SetGameState(GameController.State.Win);
+        Save(host, ui.winScreen, "offline-2-win.png", shots);
+
+        game.SetGameState(GameController.State.Start);
+        game.SetGameState(GameController.State.Play);
+        Run(host, 10);
+        game.SetGameState(GameController.State.Fail);
+        Save(host, ui.failScreen, "offline-3-fail.png", shots, settleFrames: 8);
+        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
+    }
+
+    [ScreenShotFact]
+    public void EveryWindowIsDrawnAndSaved()
+    {
+        using var host = OpenHost(NetworkReachability.ReachableViaLocalAreaNetwork);
         {
             SceneManager.LoadScene(LoaderScene.Name);
             Run(host, 30);

@@ -2,7 +2,8 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The song button of the list and of the win window: the song's name on the left, and on the right
-/// a green "FREE" badge or an orange advert badge with a video mark for a locked song.
+/// a green "FREE" badge or an orange advert badge with a video mark for a locked song (grey while it
+/// cannot be unlocked).
 /// </summary>
 public static class SongCell
 {
@@ -27,6 +28,14 @@ public static class SongCell
         view.freeImage = Badge(button.transform, "Free", Palette.Go, "FREE", icon: null);
         view.ADImage = Badge(button.transform, "Advert", Palette.Advert, "UNLOCK", icon: "video");
         view.ADImage.gameObject.SetActive(false);
+
+        button.disabledColor = SongCellLook.InertCard;
+        var look = button.gameObject.AddComponent<SongCellLook>();
+        look.view = view;
+        look.songName = view.songNameText;
+        look.disc = disc;
+        look.advertBadge = view.ADImage;
+        look.advertCaption = view.ADImage.GetComponentInChildren<Label>(true)!;
         return view;
     }
 
