@@ -27,6 +27,7 @@ internal static class ChartingAccuracy
         Console.WriteLine("| Song | Length | True BPM | Found BPM | Tempo error | Beat F (P/R) | Onset F (P/R) | Beat offset | Onset offset | Speed |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         int misses = 0;
+        var charts = new List<string>();
         double totalSeconds = 0, totalAudio = 0;
         for (int i = 0; i < songs.Count; i++)
         {
@@ -47,6 +48,7 @@ internal static class ChartingAccuracy
             totalSeconds += seconds;
             totalAudio += result.DurationSeconds;
             var onsetTimes = result.Onsets.Select(o => o.Time).ToList();
+            charts.Add(ChartComparison.Row(song, result));
             var beats = TimingScore.Match(result.BeatTimes, song.Beats, BeatTolerance);
             var onsets = TimingScore.Match(onsetTimes, song.Onsets, OnsetTolerance);
             double tempoError = result.TempoBpm / song.TrueBpm - 1;
@@ -57,6 +59,11 @@ internal static class ChartingAccuracy
                 $"| {beats.FMeasure:0.000} ({beats.Precision:0.00}/{beats.Recall:0.00}) | {onsets.FMeasure:0.000} ({onsets.Precision:0.00}/{onsets.Recall:0.00}) " +
                 $"| {Signed(MeanOffset(result.BeatTimes, song.Beats, BeatTolerance) * 1000, "0")} ms | {Signed(MeanOffset(onsetTimes, song.Onsets, OnsetTolerance) * 1000, "0")} ms | {speed:0}× |");
         }
+        Console.WriteLine();
+        Console.WriteLine("Charts built from the analyses, read back by the note reader: notes per tab (the composer's own chart's in brackets)");
+        Console.WriteLine();
+        Console.WriteLine(ChartComparison.Header);
+        foreach (string row in charts) Console.WriteLine(row);
         Console.WriteLine();
         Console.WriteLine($"{songs.Count} songs, {misses} missing a target (beat F ≥ {BeatTarget}, onset F ≥ {OnsetTarget}, tempo within {TempoTarget:P0}, ≥ {SpeedTarget}× real time); " +
             $"analysis {totalAudio / Math.Max(1e-9, totalSeconds):0}× real time over {totalAudio:0} s of audio (44.1 kHz mono, one thread)");

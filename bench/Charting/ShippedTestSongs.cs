@@ -44,7 +44,7 @@ internal static class ShippedTestSongs
             var tempos = TempoEvents(file);
             long end = file.Events.SelectMany(t => t).Max(e => e.AbsoluteTime);
             return new TestSong(name, kind, midi, beats,
-                TestSong.NoteOnsets(ArrangementReader.Read(midi)), TestSong.LongestHeldBpm(map, tempos, end));
+                TestSong.NoteOnsets(ArrangementReader.Read(midi)), TestSong.LongestHeldBpm(map, tempos, end)) { Chart = chart };
         }
     }
 

@@ -6,6 +6,9 @@ namespace TempoRoad.Bench.Charting;
 /// <summary>A song whose note times are known: its arrangement, the beats and onsets it truly has, its main tempo.</summary>
 internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<double> Beats, List<double> Onsets, double TrueBpm)
 {
+    /// <summary>The composer's own chart of the song, if it has one.</summary>
+    public byte[]? Chart { get; init; }
+
     /// <summary>Sounds closer together than this are heard (and counted) as one onset.</summary>
     private const double SameOnset = 0.03;
 

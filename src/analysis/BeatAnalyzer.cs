@@ -8,6 +8,10 @@ namespace TempoRoad.Analysis;
 public static class BeatAnalyzer
 {
     public const double MinSeconds = 5;
+    /// <summary>Longer audio is refused rather than held in memory several times over (about 100 MB at this length).</summary>
+    public const double MaxSeconds = 60 * 60;
+    /// <summary>Below this rate the audio holds too little of the spectrum to tell onsets apart.</summary>
+    public const int MinSampleRate = 4000;
     /// <summary>Audio is brought near this rate first: onsets need no more, and it halves the work.</summary>
     private const double AnalysisRate = 22050;
     /// <summary>Quieter than this (RMS) the audio is taken as silence.</summary>
@@ -25,10 +29,14 @@ public static class BeatAnalyzer
     public static SongAnalysis Analyze(ReadOnlySpan<float> mono, int sampleRate, IProgress<float>? progress = null,
         CancellationToken cancel = default)
     {
-        if (sampleRate < 4000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate below 4000 Hz");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the sample rate must be positive");
+        if (sampleRate < MinSampleRate)
+            throw new AnalysisException($"The audio's sample rate ({sampleRate} Hz) is too low to find a beat (at least {MinSampleRate} Hz are needed).");
         double duration = (double)mono.Length / sampleRate;
         if (duration < MinSeconds)
             throw new AnalysisException($"The audio is too short to find a beat ({duration:0.0} s; at least {MinSeconds:0} s are needed).");
+        if (duration > MaxSeconds)
+            throw new AnalysisException($"The audio is too long to analyse ({duration / 60:0} minutes; at most {MaxSeconds / 60:0} minutes).");
         cancel.ThrowIfCancellationRequested();
         progress?.Report(0);
 

@@ -18,6 +18,7 @@ public static class Program
             return 0;
         }
         GameSetup.RegisterScenes();
+        if (options.AddSong != null) return AddSongCommand.Run(options);
         return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
     }
 }

@@ -191,7 +191,8 @@ public class GamepadTests
         game.Host.Frames(2);
         Assert.True(list.ScrollPosition > 0, "the list did not scroll");
         var focus = Navigation.Focused!;
-        Assert.NotNull(focus.GetComponent<SongScrollerView>());
+        // Held long enough, the focus reaches the end of the list: the last song or "+ Add song" after it.
+        Assert.True(focus.GetComponent<SongScrollerView>() != null || focus.name == "AddSongCell", $"the focus is on {focus.name}");
         var r = focus.WorldRect;
         Assert.True(r.y >= list.ClipRect.y - 1 && r.yMax <= list.ClipRect.yMax + 1, "the focused song is out of view");
     }

@@ -14,14 +14,17 @@ public sealed class ScreenShotFactAttribute : FactAttribute
 /// <summary>Draws every window of the game in the desktop window and saves a picture of each.</summary>
 public class ScreenShotTests
 {
-    private static readonly string OutputDir =
+    /// <summary>Where the pictures go: TEMPOROAD_SCREENSHOT_DIR, else a folder under the temporary folder.</summary>
+    public static readonly string OutputDir =
         Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
 
-    private static DesktopHost OpenHost(NetworkReachability reachability)
+    /// <summary>The game in a 540 × 960 desktop window on a fresh data folder, before its first scene is loaded.</summary>
+    public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
+        TierRecord.ResetInstance();
         var options = new EngineOptions
         {
             Clock = new ManualClock(),
@@ -38,7 +41,7 @@ public class ScreenShotTests
     [ScreenShotFact]
     public void TheWindowsOfflineAreDrawnAndSaved()
     {
-        using var host = OpenHost(NetworkReachability.NotReachable);
+        using var host = OpenWindow(NetworkReachability.NotReachable);
         SceneManager.LoadScene(LoaderScene.Name);
         Run(host, 30);
         var ui = UIController.instance;
@@ -65,7 +68,7 @@ public class ScreenShotTests
     [ScreenShotFact]
     public void EveryWindowIsDrawnAndSaved()
     {
-        using var host = OpenHost(NetworkReachability.ReachableViaLocalAreaNetwork);
+        using var host = OpenWindow();
         {
             SceneManager.LoadScene(LoaderScene.Name);
             Run(host, 30);
@@ -101,6 +104,13 @@ public class ScreenShotTests
             ui.GoSettings();
             SoundVolumes.SetMusic(60); // a slider part way, to show its fill and knob
             Save(host, ui.settingsScreen, "6-settings.png", shots);
+            var calibration = ui.Screens!.Settings.AudioOffset.calibration;
+            calibration.Begin();
+            Save(host, ui.settingsScreen, "6b-calibration.png", shots, settleFrames: 30);
+            for (int beat = 0; beat < TapCalibration.Beats; beat++) calibration.Calibration.Tap(beat * TapCalibration.BeatSeconds + 0.03);
+            calibration.metronome.Stop(); // the run ends: its result shows
+            Save(host, ui.settingsScreen, "6c-calibration-result.png", shots, settleFrames: 3);
+            calibration.Close();
 
             ui.StopTimer(); // the fail countdown would otherwise send the next run home
             game.SetGameState(GameController.State.Start);
@@ -130,7 +140,7 @@ public class ScreenShotTests
         shots.Add(path);
     }
 
-    private static void Run(DesktopHost host, int frames)
+    public static void Run(DesktopHost host, int frames)
     {
         for (int i = 0; i < frames; i++) Assert.True(host.RunFrame());
     }

@@ -26,6 +26,7 @@ internal sealed class PointerTranslator
     public void Feed(RawInput raw, in CanvasMapping mapping, float deltaSeconds)
     {
         for (int i = 0; i < raw.keyCount; i++) EventSystem.QueueKey(raw.keys[i], raw.keyDown[i]);
+        if (raw.droppedFiles.Count > 0) FileDrops.Queue(raw.droppedFiles);
         FeedMouse(raw, mapping);
         FeedSteering(raw, mapping, deltaSeconds);
     }

@@ -121,6 +121,7 @@ public static class EventSystem
         Gamepad.Reset();
         PadSteering.Reset();
         Navigation.Reset();
+        FileDrops.Reset();
     }
 
     /// <summary>
@@ -131,6 +132,7 @@ public static class EventSystem
     {
         Input.BeginFrame();
         Gamepad.BeginFrame();
+        FileDrops.Deliver();
         HandOutQueued();
         PadSteering.Process(Time.unscaledDeltaTime);
         Navigation.Process(Time.unscaledDeltaTime);

@@ -13,6 +13,7 @@ public static class Palette
     public static readonly Color Accent = Color.FromHex(0xFF4F7B);
     public static readonly Color Go = Color.FromHex(0x27C26C);
     public static readonly Color Advert = Color.FromHex(0xFF9F1C);
+    public static readonly Color Own = Color.FromHex(0x8E5BE8);
     public static readonly Color Gold = Color.FromHex(0xFFC83D);
     public static readonly Color SwitchOff = Color.FromHex(0x4A4F78);
     public static readonly Color Knob = Color.FromHex(0xF4F5FB);

@@ -54,7 +54,11 @@ public static class ScreenBindings
     }
 
     /// <summary>A list cell respects the lock: free songs start, locked ones ask for a rewarded video.</summary>
-    public static void BindSongCell(SongScrollerView cell) => cell.button.onClick.AddListener(cell.OnSongBtnClick);
+    public static void BindSongCell(SongScrollerView cell)
+    {
+        cell.button.onClick.AddListener(cell.OnSongBtnClick);
+        cell.removeButton?.onClick.AddListener(cell.OnRemoveClick);
+    }
 }
 
 /// <summary>The windows of the game scene, as built.</summary>
@@ -68,4 +72,5 @@ public sealed class ScreenSet
     public SettingsWindow Settings = null!;
     public PauseWindow Pause = null!;
     public Window Load = null!;
+    public AddSongWindow AddSong = null!;
 }
