@@ -126,6 +126,7 @@ public class ImportScreenTests
         game.Controller.currSongIndex = index;
         game.Controller.SetGameState(GameController.State.Start);
         game.UI.GoHomeADLess();
+        TierRecord.Instance.Record("Mine", Notes.NoteTab.Hard, 12, won: true);
 
         var cell = CellOf(game, index);
         game.Press(cell.removeButton!);
@@ -139,6 +140,7 @@ public class ImportScreenTests
         Assert.DoesNotContain(songs, s => s.SongName == "Mine");
         Assert.Equal(["catalogue.json"], Directory.GetFileSystemEntries(Path.Combine(data, "songs")).Select(Path.GetFileName));
         Assert.Empty(OwnSongCatalogue.Read(Path.Combine(data, "songs")).Songs);
+        Assert.Null(TierRecord.Instance.BestOf("Mine", Notes.NoteTab.Hard));
         // The level behind the list was the removed song's: another is built, and the list stays.
         Assert.InRange(game.Controller.currSongIndex, 0, songs.Count - 1);
         Assert.NotEqual(added.Entry.Clip, game.Controller.aSource.clip!.name);

@@ -53,6 +53,7 @@ public class ImportTests
         { "text.mp3", "cannot be read as audio" },
         { "cut.ogg", "looks cut off" },
         { "tone.ogg", "is only 1 s long: a song needs at least 30 s" },
+        { "tone.mp3", "is only 1 s long" },
         { "silence.wav", "is silent" },
         { "noise.wav", "cannot be charted" },
         { "five-hours.wav", "is 5 h 0 min long: songs of up to 20 minutes can be added" },
@@ -77,7 +78,7 @@ public class ImportTests
                 var whole = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"));
                 File.WriteAllBytes(path, whole[..(whole.Length * 2 / 3)]);
                 break;
-            case "tone.ogg": File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"), path); break;
+            case "tone.ogg" or "tone.mp3": File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", file), path); break;
             case "silence.wav": ImportFixtures.Wav(path, 40, _ => 0f); break;
             case "noise.wav": ImportFixtures.Wav(path, 40, _ => (float)(noise.NextDouble() * 1.2 - 0.6)); break;
             case "short.wav": ImportFixtures.Wav(path, 12, i => 0.5f * MathF.Sin(i * 0.1f)); break;

@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(180, 320);
+        if (Options.IconPath is { } icon && File.Exists(icon)) SetIcon(icon);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so it can tell a frame's work from its wait.
@@ -62,6 +63,16 @@ public sealed class DesktopHost : IDisposable
         windowed = CurrentPlacement(fullscreen: false);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
+    }
+
+    private static void SetIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width > 0) Raylib.SetWindowIcon(image);
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>False on a Unix machine without a display server to talk to.</summary>

@@ -33,13 +33,26 @@ internal static class ImportAudio
             throw new ImportRefusal($"'{shown}' is {Duration(length)} long: songs of up to {Duration(maxSeconds)} can be added.");
         cancel.ThrowIfCancellationRequested();
 
-        float[] samples = clip.GetSamples();
+        float[] samples = Decode(clip, report, cancel);
         if (clip.LoadError != null) throw new ImportRefusal($"'{shown}' cannot be read as audio: {clip.LoadError.Replace($"Audio clip '{clipName}' could not be decoded: ", "", StringComparison.Ordinal)}");
         cancel.ThrowIfCancellationRequested();
 
         var mono = ToMono(samples, clip.channels, out float peak);
         if (peak < SilentPeak) throw new ImportRefusal($"'{shown}' is silent: there is no music to chart.");
         return (mono, clip.frequency, length);
+    }
+
+    /// <summary>Decodes on the clip's own worker, so the bar moves and a cancel is answered while a long file decodes.</summary>
+    private static float[] Decode(AudioClip clip, SongImporter.ProgressReport? report, CancellationToken cancel)
+    {
+        clip.PrepareInBackground();
+        while (clip.IsPreparing)
+        {
+            cancel.ThrowIfCancellationRequested();
+            report?.Invoke("Reading the audio", 0.02f + 0.13f * clip.LoadProgress);
+            Thread.Sleep(20);
+        }
+        return clip.GetSamples();
     }
 
     private static float[] ToMono(float[] samples, int channels, out float peak)

@@ -142,6 +142,8 @@ public sealed class AddSongController : Behaviour
             ShowMessage("Could not remove the song", refusal.Message, null, null);
             return;
         }
+        // A song added later under the same name starts without this one's results.
+        TierRecord.Instance.Forget(song.SongName);
         Close();
         if (removed >= 0 && game.currSongIndex > removed) game.currSongIndex--;
         else if (removed >= 0 && game.currSongIndex == removed)
