@@ -76,6 +76,13 @@ public class ScreenShotTests
             ui.GoSettings();
             SoundVolumes.SetMusic(60); // a slider part way, to show its fill and knob
             Save(host, ui.settingsScreen, "6-settings.png", shots);
+            var calibration = ui.Screens!.Settings.AudioOffset.calibration;
+            calibration.Begin();
+            Save(host, ui.settingsScreen, "6b-calibration.png", shots, settleFrames: 30);
+            for (int beat = 0; beat < TapCalibration.Beats; beat++) calibration.Calibration.Tap(beat * TapCalibration.BeatSeconds + 0.03);
+            calibration.metronome.Stop(); // the run ends: its result shows
+            Save(host, ui.settingsScreen, "6c-calibration-result.png", shots, settleFrames: 3);
+            calibration.Close();
 
             ui.StopTimer(); // the fail countdown would otherwise send the next run home
             game.SetGameState(GameController.State.Start);

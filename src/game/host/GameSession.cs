@@ -16,6 +16,7 @@ public sealed class GameSession
     public GameSession(HostOptions options, TextWriter output)
     {
         this.options = options;
+        AudioOffset.Override = options.AudioOffsetMs;
         Reporter = new LevelReporter(output);
         if (options.ReportSaves) saves = new SaveReporter(output);
     }

@@ -27,6 +27,8 @@ public sealed class HostOptions
     public string? AddSongName;
     /// <summary>The graphics quality for this run only (the saved choice otherwise).</summary>
     public GraphicsQuality? Quality;
+    /// <summary>The audio offset in milliseconds for this run only (the saved one otherwise).</summary>
+    public int? AudioOffsetMs;
 
     public const string Usage = """
         Tempo Road — a music runner.
@@ -51,6 +53,7 @@ public sealed class HostOptions
           --measure           headless: after the levels, one JSON line of speed and allocation figures
           --report-saves      print the balance read at start, then one line per balance saved to disk (crash tests)
           --quality NAME      graphics for this run: auto | low | medium | high (default: the saved choice, else auto)
+          --audio-offset MS   hear the music MS milliseconds later (negative: earlier) for this run (default: the saved offset)
           --help              this text
         """;
 
@@ -87,6 +90,7 @@ public sealed class HostOptions
                 case "--measure": o.Measure = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
                 case "--quality": o.Quality = GraphicsQualityNames.TryParse(Next(), out var quality) ? quality : throw new ArgumentException($"Unknown quality '{args[i]}' (auto, low, medium, high)"); break;
+                case "--audio-offset": o.AudioOffsetMs = ParseOffset(Next()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option {a}");
             }
@@ -100,6 +104,11 @@ public sealed class HostOptions
             throw new ArgumentException("--levels with --headless needs --autoplay (or --frames): nobody would play the levels");
         return o;
     }
+
+    private static int ParseOffset(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int ms) && Math.Abs(ms) <= AudioOffset.Max
+            ? ms
+            : throw new ArgumentException($"--audio-offset takes whole milliseconds from -{AudioOffset.Max} to {AudioOffset.Max}, not '{text}'");
 
     /// <summary>The scenes a run may start on.</summary>
     public static readonly string[] SceneNames = [LoaderScene.Name, MainScene.Name, SamplesScene.Name];
