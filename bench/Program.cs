@@ -6,7 +6,10 @@ using TempoRoad.Bench;
 // `--soak [levels] [seed]`: the pilot plays levels back to back and the counts that must stay flat are printed;
 // `--window-play [frames] [quality|all]`: frame time and allocations of the game in the window at each graphics
 // quality, the pilot playing, beside a naive reference scene (needs a display);
+// `--charting [song]`: beats, onsets and tempo found in the test songs against their scores;
 // anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "--charting")
+    return TempoRoad.Bench.Charting.ChartingAccuracy.Run(args.Length > 1 ? args[1] : null);
 // `--beat-error [levels] [seed]`: how far from their notes the runner meets the obstacles, under several frame patterns;
 if (args.Length > 0 && args[0] == "--beat-error")
     return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);

@@ -87,7 +87,7 @@ public static class BeatErrorRun
             SongCatalogue.ClipResolver = resolver;
         }
         Report(pattern.Name, watch.Meetings, wins, fails, counts, wall.Elapsed.TotalSeconds);
-        Console.WriteLine($"{"",-26} longest frame on the main thread {longestStep:0.0} ms");
+        Console.WriteLine($"{"",-26} longest frame on the main thread {longestStep:0.0} ms; {watch.Shoved} standing obstacles shoved from their place by a kicked body before they were met (left out)");
     }
 
     /// <summary>While a song is being made ready off the main thread, frames go in real time, so the work can finish.</summary>

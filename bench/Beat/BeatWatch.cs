@@ -16,6 +16,9 @@ internal sealed class BeatWatch
     {
         public Obstacle Body = null!;
         public double NoteTime;
+        /// <summary>Where a standing obstacle's body was put; a kicked body flying into it can shove it down the road.</summary>
+        public double PlacedZ;
+        public double LastZ;
         public double LastSong;
         public double LastGap;
         public double LastClosing;
@@ -28,6 +31,8 @@ internal sealed class BeatWatch
     private readonly List<Tracked> tracked = new();
     private readonly HashSet<Obstacle> known = new(ReferenceEqualityComparer.Instance);
     public readonly List<Meeting> Meetings = new();
+    /// <summary>Standing obstacles moved from their place before they were met, left out of the figures.</summary>
+    public int Shoved;
 
     /// <summary>A new level was built: forget the last one's obstacles (pooled objects come back as new ones).</summary>
     public void LevelStarted()
@@ -57,6 +62,7 @@ internal sealed class BeatWatch
             if (gap > 0 && !t.Body.IsKicked)
             {
                 t.LastSong = song;
+                t.LastZ = t.Body.transform.position.Z;
                 t.LastGap = gap;
                 t.LastClosing = speed + Math.Max(0, -(t.Body.selfRigid?.velocity.Z ?? 0));
                 t.Seen = true;
@@ -65,7 +71,10 @@ internal sealed class BeatWatch
             t.Done = true;
             if (!t.Seen) continue; // already past when first looked at in play
             double met = t.LastSong + t.LastGap / t.LastClosing;
+            // Shoved down the road by a kicked body before the runner came: where it stands keeps no beat.
+            if (!t.Body.isRunning && Math.Abs(t.LastZ - t.PlacedZ) > 0.05) { Shoved++; continue; }
             Meetings.Add(new Meeting(met - t.NoteTime, stallFrame, t.Body.isRunning));
+
         }
     }
 
@@ -79,7 +88,7 @@ internal sealed class BeatWatch
             var body = bodies[i];
             // The boss stands past the last note, and a car drives at the runner from when it is laid out: neither keeps a beat.
             if (body.IsLast || body.isCar || !known.Add(body)) continue;
-            tracked.Add(new Tracked { Body = body, NoteTime = NoteTimeOf(body, layout) });
+            tracked.Add(new Tracked { Body = body, NoteTime = NoteTimeOf(body, layout), PlacedZ = body.transform.position.Z });
         }
     }
 

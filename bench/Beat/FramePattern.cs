@@ -30,6 +30,8 @@ internal sealed class FramePattern
 
     public static IReadOnlyList<FramePattern> All() =>
     [
+        Steady("steady 10 fps", 10),
+        Steady("steady 13 fps", 13),
         Steady("steady 30 fps", 30),
         Steady("steady 60 fps", 60),
         Steady("steady 144 fps", 144),

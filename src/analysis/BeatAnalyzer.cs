@@ -8,6 +8,10 @@ namespace TempoRoad.Analysis;
 public static class BeatAnalyzer
 {
     public const double MinSeconds = 5;
+    /// <summary>Longer audio is refused rather than held in memory several times over (about 100 MB at this length).</summary>
+    public const double MaxSeconds = 60 * 60;
+    /// <summary>Below this rate the audio holds too little of the spectrum to tell onsets apart.</summary>
+    public const int MinSampleRate = 4000;
     /// <summary>Audio is brought near this rate first: onsets need no more, and it halves the work.</summary>
     private const double AnalysisRate = 22050;
     /// <summary>Quieter than this (RMS) the audio is taken as silence.</summary>
@@ -25,10 +29,14 @@ public static class BeatAnalyzer
     public static SongAnalysis Analyze(ReadOnlySpan<float> mono, int sampleRate, IProgress<float>? progress = null,
         CancellationToken cancel = default)
     {
-        if (sampleRate < 4000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate below 4000 Hz");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the sample rate must be positive");
+        if (sampleRate < MinSampleRate)
+            throw new AnalysisException($"The audio's sample rate ({sampleRate} Hz) is too low to find a beat (at least {MinSampleRate} Hz are needed).");
         double duration = (double)mono.Length / sampleRate;
         if (duration < MinSeconds)
             throw new AnalysisException($"The audio is too short to find a beat ({duration:0.0} s; at least {MinSeconds:0} s are needed).");
+        if (duration > MaxSeconds)
+            throw new AnalysisException($"The audio is too long to analyse ({duration / 60:0} minutes; at most {MaxSeconds / 60:0} minutes).");
         cancel.ThrowIfCancellationRequested();
         progress?.Report(0);
 
@@ -39,7 +47,7 @@ public static class BeatAnalyzer
 
         var envelope = OnsetEnvelope.Compute(samples, (double)sampleRate / factor,
             share => progress?.Report((float)(0.05 + 0.8 * share)), cancel);
-        float[] novelty = Novelty(envelope.Strength, envelope.FrameRate);
+        float[] novelty = Novelty(envelope.Accent, envelope.FrameRate);
         var tempo = TempoTracker.Track(novelty, envelope.FrameRate, cancel);
         progress?.Report(0.9f);
         if (tempo.Clarity < MinClarity)
@@ -115,15 +123,19 @@ public static class BeatAnalyzer
     }
 
     /// <summary>
-    /// The tempo most of the song keeps: the median over spans of eight beats (finer than one beat's
-    /// gap, which is only as exact as a frame), so an intro, a change or a slowing end does not pull it.
+    /// The tempo the song holds for longest: the local tempos over spans of eight beats (finer than
+    /// one beat's gap, which is only as exact as a frame), weighted by how long each lasts, and the
+    /// one with the most time within 1.5 % of it. An intro, a change or a slowing end does not pull it.
     /// </summary>
     private static double MainTempo(List<double> beats)
     {
         int span = Math.Min(8, beats.Count - 1);
-        var periods = new List<double>();
-        for (int i = 0; i + span < beats.Count; i++) periods.Add((beats[i + span] - beats[i]) / span);
-        periods.Sort();
-        return 60 / periods[periods.Count / 2];
+        var spans = new List<(double Bpm, double Seconds)>();
+        for (int i = 0; i + span < beats.Count; i++)
+            spans.Add((60 * span / (beats[i + span] - beats[i]), beats[i + 1] - beats[i]));
+        var support = spans.Select(c => spans.Where(s => Math.Abs(s.Bpm / c.Bpm - 1) <= 0.015).Sum(s => s.Seconds)).ToList();
+        double centre = spans[support.IndexOf(support.Max())].Bpm;
+        var held = spans.Where(s => Math.Abs(s.Bpm / centre - 1) <= 0.015).Select(s => s.Bpm).Order().ToList();
+        return held[held.Count / 2];
     }
 }

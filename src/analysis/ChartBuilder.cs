@@ -17,12 +17,14 @@ public static class ChartBuilder
     private const int NoteTicks = BeatGrid.TicksPerQuarter / 8;
     private const int Pitch = 60;
 
-    /// <summary>How each tab adds onsets: the strongest share of them, and the gap kept (in beats, and at least in seconds).</summary>
+    /// <summary>How each tab adds onsets: the strongest share of those between the beats, and the gap kept (in beats, and at least in seconds).</summary>
     private static readonly Dictionary<NoteTab, (double Share, double GapBeats, double GapSeconds)> Additions = new()
     {
-        [NoteTab.Medium] = (0.3, 0.5, 0.2),
-        [NoteTab.Hard] = (0.6, 1 / 3.0, 0.15),
-        [NoteTab.Expert] = (1.0, 0.25, MinNoteGapSeconds),
+        // Gaps a little under an eighth, a triplet and a sixteenth, so a note found a few
+        // milliseconds early still counts as on its grid.
+        [NoteTab.Medium] = (0.4, 0.45, 0.15),
+        [NoteTab.Hard] = (0.7, 0.3, 0.12),
+        [NoteTab.Expert] = (1.0, 0.22, MinNoteGapSeconds),
     };
 
     /// <exception cref="ArgumentException">The analysis has fewer than two beats.</exception>
@@ -44,16 +46,17 @@ public static class ChartBuilder
             [NoteTab.SupperEasy] = StrongerHalf(beats, analysis.Onsets),
             [NoteTab.Easy] = beats,
         };
-        var byStrength = analysis.Onsets.Where(o => o.Time < analysis.DurationSeconds)
-            .OrderByDescending(o => o.Strength).ThenBy(o => o.Time).ToList();
+        var onsets = analysis.Onsets.Where(o => o.Time < analysis.DurationSeconds).ToList();
         foreach (var (tab, (share, gapBeats, gapSeconds)) in Additions)
         {
+            double GapAt(double time) => Math.Max(gapSeconds, gapBeats * grid.PeriodAt(time));
             var chosen = new SortedSet<double>(beats);
-            int take = (int)Math.Ceiling(share * byStrength.Count);
-            foreach (var onset in byStrength.Take(take))
+            // The share is of the onsets between the beats: those on a beat are already there.
+            var between = onsets.Where(o => !HasNeighbourWithin(chosen, o.Time, GapAt(o.Time)))
+                .OrderByDescending(o => o.Strength).ThenBy(o => o.Time).ToList();
+            foreach (var onset in between.Take((int)Math.Ceiling(share * between.Count)))
             {
-                double gap = Math.Max(gapSeconds, gapBeats * grid.PeriodAt(onset.Time));
-                if (HasNeighbourWithin(chosen, onset.Time, gap)) continue;
+                if (HasNeighbourWithin(chosen, onset.Time, GapAt(onset.Time))) continue;
                 chosen.Add(onset.Time);
             }
             result[tab] = chosen.ToList();

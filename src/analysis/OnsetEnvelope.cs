@@ -15,15 +15,19 @@ internal sealed class OnsetEnvelope
     private const double LowHz = 30, HighHz = 11000;
     /// <summary>Power, against the song's loudest band, at which the compression turns logarithmic (−50 dB).</summary>
     private const float Compression = 1e5f;
+    private const float AccentExponent = 0.3f;
 
-    private OnsetEnvelope(float[] strength, double frameRate)
+    private OnsetEnvelope(float[] strength, float[] accent, double frameRate)
     {
         Strength = strength;
+        Accent = accent;
         FrameRate = frameRate;
     }
 
     /// <summary>Onset strength per frame; frame i is centred on i / <see cref="FrameRate"/> seconds.</summary>
     public float[] Strength { get; }
+    /// <summary>The same flux on a power-law scale, where loud hits outweigh soft ones (for the tempo and beats).</summary>
+    public float[] Accent { get; }
     public double FrameRate { get; }
 
     public double TimeOf(double frame) => frame / FrameRate;
@@ -64,27 +68,34 @@ internal sealed class OnsetEnvelope
             foreach (float b in bands) loudest = Math.Max(loudest, b);
         }
 
-        // log(1 + γx): logarithmic for the loud, linear near silence, so soft sounds weigh less than loud ones.
+        // log(1 + γx): logarithmic for the loud, linear near silence, so a quiet intro still shows its onsets.
         float gain = Compression / loudest;
-        for (int i = 0; i < mel.Length; i++) mel[i] = 10f * MathF.Log10(1 + gain * mel[i]);
+        var logMel = new float[mel.Length];
+        for (int i = 0; i < mel.Length; i++) logMel[i] = 10f * MathF.Log10(1 + gain * mel[i]);
+        // A power law keeps loud hits louder than soft ones: the accents that mark which pulse is the beat.
+        for (int i = 0; i < mel.Length; i++) mel[i] = MathF.Pow(mel[i] / loudest, AccentExponent);
+        progress(1);
+        return new OnsetEnvelope(Flux(logMel, frames), Flux(mel, frames), sampleRate / hop);
+    }
 
-        var strength = new float[frames];
+    private static float[] Flux(float[] bands, int frames)
+    {
+        var flux = new float[frames];
         for (int frame = 1; frame < frames; frame++)
         {
             int now = frame * BandCount, before = (frame - 1) * BandCount;
             float sum = 0;
             for (int band = 0; band < BandCount; band++)
             {
-                float reference = mel[before + band];
-                if (band > 0) reference = Math.Max(reference, mel[before + band - 1]);
-                if (band < BandCount - 1) reference = Math.Max(reference, mel[before + band + 1]);
-                float rise = mel[now + band] - reference;
+                float reference = bands[before + band];
+                if (band > 0) reference = Math.Max(reference, bands[before + band - 1]);
+                if (band < BandCount - 1) reference = Math.Max(reference, bands[before + band + 1]);
+                float rise = bands[now + band] - reference;
                 if (rise > 0) sum += rise;
             }
-            strength[frame] = sum / BandCount;
+            flux[frame] = sum / BandCount;
         }
-        progress(1);
-        return new OnsetEnvelope(strength, sampleRate / hop);
+        return flux;
     }
 
     /// <summary>About 46 ms: long enough to tell bass notes apart, short enough to place a drum hit.</summary>

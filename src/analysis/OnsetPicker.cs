@@ -2,25 +2,25 @@ namespace TempoRoad.Analysis;
 
 /// <summary>
 /// Picks onsets from the onset strength: frames that are the highest within ±35 ms and stand
-/// clearly above the average of the ±120 ms around them.
+/// clearly above the average of the ±60 ms around them. How clearly is measured against the clear
+/// onsets of the surrounding eight seconds, so a quiet intro keeps its onsets and a loud chorus
+/// does not gain false ones.
 /// </summary>
 internal static class OnsetPicker
 {
-    private const double PeakSeconds = 0.035, AverageSeconds = 0.12;
-    /// <summary>How far above its surroundings a peak must rise, as a share of the song's typical peak.</summary>
+    private const double PeakSeconds = 0.035, AverageSeconds = 0.06, ContextSeconds = 4;
+    /// <summary>How far above its surroundings a peak must rise, as a share of the nearby clear onsets.</summary>
     private const double Threshold = 0.12;
     /// <summary>The least rise that counts at all (dB, averaged over the bands): below it is rounding, not sound.</summary>
-    private const double MinRise = 0.3;
+    private const double MinRise = 0.1;
 
     /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
     public static List<(int Frame, float Strength)> Pick(float[] strength, double frameRate)
     {
         int peak = Math.Max(1, (int)Math.Round(PeakSeconds * frameRate));
         int average = Math.Max(peak, (int)Math.Round(AverageSeconds * frameRate));
-        float scale = TypicalPeak(strength);
+        var scale = LocalScale(strength, (int)Math.Round(ContextSeconds * frameRate), (int)Math.Round(frameRate));
         var onsets = new List<(int, float)>();
-        if (scale <= 0) return onsets;
-        float threshold = (float)Math.Max(MinRise, Threshold * scale);
 
         // Running sum for the local average.
         var prefix = new double[strength.Length + 1];
@@ -36,10 +36,9 @@ internal static class OnsetPicker
                 highest = strength[i] < value || (strength[i] == value && i >= t);
             if (!highest) continue;
             int from = Math.Max(0, t - average), to = Math.Min(strength.Length, t + average + 1);
-            double mean = (prefix[to] - prefix[from]) / (to - from);
-            double rise = value - mean;
-            if (rise < threshold || t - lastFrame <= peak) continue;
-            onsets.Add((t, (float)Math.Min(1, rise / scale)));
+            double rise = value - (prefix[to] - prefix[from]) / (to - from);
+            if (rise < Math.Max(MinRise, Threshold * scale[t]) || t - lastFrame <= peak) continue;
+            onsets.Add((t, (float)rise));
             lastFrame = t;
         }
         float strongest = onsets.Count == 0 ? 1 : onsets.Max(o => o.Item2);
@@ -47,14 +46,30 @@ internal static class OnsetPicker
         return onsets;
     }
 
-    /// <summary>The 95th percentile of local maxima: the level of a song's clear onsets, unmoved by one loud crash.</summary>
-    private static float TypicalPeak(float[] strength)
+    /// <summary>
+    /// Per frame, the 95th percentile of the local maxima within ±<paramref name="context"/> frames:
+    /// the level of the clear onsets around, unmoved by one loud crash. Worked out once per
+    /// <paramref name="step"/> frames.
+    /// </summary>
+    private static float[] LocalScale(float[] strength, int context, int step)
     {
-        var maxima = new List<float>();
+        var maxima = new List<int>();
         for (int t = 1; t < strength.Length - 1; t++)
-            if (strength[t] > 0 && strength[t] >= strength[t - 1] && strength[t] > strength[t + 1]) maxima.Add(strength[t]);
-        if (maxima.Count == 0) return 0;
-        maxima.Sort();
-        return maxima[(int)(0.95 * (maxima.Count - 1))];
+            if (strength[t] > 0 && strength[t] >= strength[t - 1] && strength[t] > strength[t + 1]) maxima.Add(t);
+
+        var scale = new float[strength.Length];
+        var values = new List<float>();
+        int first = 0;
+        for (int block = 0; block < strength.Length; block += step)
+        {
+            int centre = block + step / 2;
+            while (first < maxima.Count && maxima[first] < centre - context) first++;
+            values.Clear();
+            for (int i = first; i < maxima.Count && maxima[i] <= centre + context; i++) values.Add(strength[maxima[i]]);
+            values.Sort();
+            float level = values.Count == 0 ? 0 : values[(int)(0.95 * (values.Count - 1))];
+            for (int t = block; t < Math.Min(strength.Length, block + step); t++) scale[t] = level;
+        }
+        return scale;
     }
 }

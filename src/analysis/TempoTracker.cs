@@ -47,8 +47,9 @@ internal static class TempoTracker
             for (int b = 0; b < binCount; b++)
             {
                 double lag = 60 * frameRate / BpmOf(b);
-                // A beat period also repeats at twice its length; the bonus prefers the beat to its half.
-                double strength = Math.Max(0, At(r, lag)) + 0.5 * Math.Max(0, At(r, 2 * lag));
+                // A beat also repeats in twos and fours (half bars and bars): a pulse that does not,
+                // such as the dotted beat of a broken drum pattern, is not the beat.
+                double strength = Math.Max(0, At(r, lag)) + 0.5 * Math.Max(0, At(r, 2 * lag)) + 0.5 * Math.Max(0, At(r, 4 * lag));
                 scores[w][b] = strength * prior[b];
                 overall[b] += Math.Max(0, At(r, lag)) / windowCount;
             }

@@ -8,8 +8,8 @@ public static class Program
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(HostOptions.Usage);
+            // One line that names the option and what it needs; the list is a --help away.
+            Console.Error.WriteLine($"{e.Message} (see --help)");
             return 2;
         }
         if (options.Help)
@@ -18,6 +18,7 @@ public static class Program
             return 0;
         }
         GameSetup.RegisterScenes();
+        if (options.AddSong != null) return AddSongCommand.Run(options);
         return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
     }
 }

@@ -3,7 +3,7 @@ namespace TempoRoad.Analysis.Tests;
 public class BeatAnalyzerTests
 {
     [Theory]
-    [InlineData(90.0)]
+    [InlineData(80.0)]
     [InlineData(120.0)]
     [InlineData(168.0)]
     public void Click_track_gives_its_tempo_beats_and_onsets(double bpm)
@@ -21,6 +21,23 @@ public class BeatAnalyzerTests
         Assert.True(TimingScore.Match(onsets, hits, 0.05).FMeasure >= 0.95, Describe(onsets, hits));
         Assert.Equal(40, analysis.DurationSeconds, 3);
         Assert.All(analysis.Onsets, o => Assert.InRange(o.Strength, 0f, 1f));
+    }
+
+    [Theory]
+    [InlineData(8000)]
+    [InlineData(44100)]
+    [InlineData(48000)]
+    [InlineData(96000)]
+    public void Beats_land_on_the_same_times_at_any_sample_rate(int rate)
+    {
+        var beats = TestSignals.Beats(1.0, 29.0, 126);
+        var audio = TestSignals.Hits(30, beats, rate: rate);
+
+        var analysis = BeatAnalyzer.Analyze(audio, rate);
+
+        var score = TimingScore.Match(analysis.BeatTimes, beats, 0.02);
+        Assert.True(score.FMeasure >= 0.95, $"F {score.FMeasure:0.000}: {Describe(analysis.BeatTimes, beats)}");
+        Assert.Equal(30, analysis.DurationSeconds, 3);
     }
 
     [Fact]
@@ -44,6 +61,7 @@ public class BeatAnalyzerTests
     [InlineData("white noise", "no steady beat")]
     [InlineData("a held tone", "no steady beat")]
     [InlineData("three seconds of clicks", "too short")]
+    [InlineData("clicks sampled at 2000 Hz", "sample rate")]
     public void Audio_without_a_beat_is_refused_with_a_clear_message(string what, string expected)
     {
         float[] audio = what switch
@@ -51,10 +69,12 @@ public class BeatAnalyzerTests
             "silence" => new float[TestSignals.Rate * 40],
             "white noise" => TestSignals.WhiteNoise(40),
             "a held tone" => TestSignals.Tone(40, 440),
-            _ => TestSignals.Hits(3, TestSignals.Beats(0.2, 3, 120)),
+            "three seconds of clicks" => TestSignals.Hits(3, TestSignals.Beats(0.2, 3, 120)),
+            _ => TestSignals.Hits(40, TestSignals.Beats(0.5, 39, 120), rate: 2000),
         };
+        int rate = what.Contains("2000") ? 2000 : TestSignals.Rate;
 
-        var error = Assert.Throws<AnalysisException>(() => BeatAnalyzer.Analyze(audio, TestSignals.Rate));
+        var error = Assert.Throws<AnalysisException>(() => BeatAnalyzer.Analyze(audio, rate));
 
         Assert.Contains(expected, error.Message, StringComparison.OrdinalIgnoreCase);
     }

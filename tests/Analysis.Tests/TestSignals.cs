@@ -5,19 +5,20 @@ internal static class TestSignals
 {
     public const int Rate = 22050;
 
-    /// <summary>A drum-like hit (a noise burst over a falling tone) at each time, louder on <paramref name="accents"/>.</summary>
-    public static float[] Hits(double seconds, IEnumerable<double> times, Func<int, float>? level = null, int seed = 1)
+    /// <summary>A drum-like hit (a noise burst over a falling tone) at each time, as loud as <paramref name="level"/> says.</summary>
+    public static float[] Hits(double seconds, IEnumerable<double> times, Func<int, float>? level = null, int seed = 1,
+        int rate = Rate)
     {
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[(int)(seconds * rate)];
         var random = new Random(seed);
         int index = 0;
         foreach (double time in times)
         {
             float gain = level?.Invoke(index) ?? 0.6f;
-            int start = (int)Math.Round(time * Rate);
-            for (int i = 0; i < Rate / 8 && start + i < samples.Length; i++)
+            int start = (int)Math.Round(time * rate);
+            for (int i = 0; i < rate / 8 && start + i < samples.Length; i++)
             {
-                double t = (double)i / Rate;
+                double t = (double)i / rate;
                 double envelope = Math.Exp(-t * 40);
                 double tone = Math.Sin(2 * Math.PI * (180 - 500 * t) * t);
                 samples[start + i] += (float)(gain * envelope * (0.6 * tone + 0.4 * (random.NextDouble() * 2 - 1)));

@@ -13,7 +13,7 @@ internal sealed class AudioFakeStreamDevice : IStreamDevice
         public float[][] Sub = new float[2][];
         public bool[] Processed = { true, true };
         public int Cursor;
-        public bool Playing, Paused, Loaded = true;
+        public bool Playing, Paused, Loaded = true, Dead;
         public float Volume = 1f;
         /// <summary>First channel of every frame played, in order.</summary>
         public List<float> Heard = new();
@@ -27,15 +27,31 @@ internal sealed class AudioFakeStreamDevice : IStreamDevice
     public readonly List<Stream> Streams = new();
     public int Refusals;
     public bool Closed;
+    /// <summary>The sound server went away: nothing is read from any stream.</summary>
+    public bool Gone;
+    /// <summary>Closing does not finish in time.</summary>
+    public bool HangsOnClose;
+    public int Opens;
+
+    public string Description => "fake | memory, 8000 Hz";
+    public double OutputLatency => 0.03;
 
     public bool Open(int subBufferFrames, out string failure)
     {
+        Opens++;
         subFrames = subBufferFrames;
-        failure = "";
-        return true;
+        failure = Gone ? "no server" : "";
+        if (!Gone) Closed = false;
+        return !Gone;
     }
 
-    public void Close() => Closed = true;
+    public bool Close(TimeSpan limit)
+    {
+        Closed = true;
+        // Streams do not outlive their device.
+        foreach (var s in Streams) s.Dead = true;
+        return !HangsOnClose;
+    }
 
     public int Load(int sampleRate, int channels)
     {
@@ -56,7 +72,8 @@ internal sealed class AudioFakeStreamDevice : IStreamDevice
         else if (s.Processed[0]) target = 0;
         else if (s.Processed[1]) target = 1;
         else { Refusals++; return; }
-        Assert.Equal(s.SubFrames, frameCount);
+        // A plain check: the allocation test counts what happens inside the backend's update, this included.
+        if (frameCount != s.SubFrames) throw new InvalidOperationException($"{frameCount} frames handed, a sub-buffer holds {s.SubFrames}");
         frames[..(frameCount * s.Channels)].CopyTo(s.Sub[target]);
         s.Processed[target] = false;
     }
@@ -79,9 +96,10 @@ internal sealed class AudioFakeStreamDevice : IStreamDevice
     /// <summary>The sound card reads <paramref name="seconds"/> of every playing stream.</summary>
     public void Play(double seconds)
     {
+        if (Gone) return;
         foreach (var s in Streams)
         {
-            if (!s.Loaded || !s.Playing || s.Paused) continue;
+            if (!s.Loaded || s.Dead || !s.Playing || s.Paused) continue;
             s.Clock += seconds;
             long due = (long)Math.Floor(s.Clock * s.Rate + 1e-9);
             long frames = due - s.ClockFrames;

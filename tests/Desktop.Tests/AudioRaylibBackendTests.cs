@@ -166,18 +166,22 @@ public class AudioRaylibBackendTests
         a.Play();
         b.Play();
         a.loop = true;
-        rig.Frames(30);
+        rig.Frames(120); // each path of the refill has run once
         Assert.Equal(2, rig.Backend.StreamCount);
 
         // The device side of the fake records what it plays, so only the backend is measured here.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         double sum = 0;
         for (int i = 0; i < 600; i++)
         {
+            rig.Device.Play(Frame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             rig.Backend.Update(Frame);
             sum += a.time + b.time;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(rig.Backend.DeviceLost);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0);
     }
 
@@ -191,5 +195,89 @@ public class AudioRaylibBackendTests
         rig.Dispose();
         Assert.All(rig.Device.Streams, s => Assert.False(s.Loaded));
         Assert.True(rig.Device.Closed);
+    }
+
+    [Fact]
+    public void ADeviceThatGoesAwayMidSongWarnsOnceKeepsTheSongOnTimeAndSoundsAgainWhenItComesBack()
+    {
+        var log = new LogCapture();
+        Debug.AddSink(log);
+        var rig = new Rig();
+        try
+        {
+            var song = rig.Source(Ramp("song", 20f));
+            song.Play();
+            rig.Frames(60);
+            rig.Device.Gone = true;
+            rig.Frames(120);
+            Assert.True(rig.Backend.DeviceLost);
+            Assert.Equal(3.0, song.time, 1); // the playhead kept the real time through the loss
+            Assert.Single(log.OfType(LogType.Warning), w => w.Contains("stopped taking sound"));
+            Assert.Equal(0.0, rig.Backend.OutputLatency);
+
+            rig.Device.Gone = false;
+            rig.Frames(150); // the next try, two seconds after the last
+            Assert.False(rig.Backend.DeviceLost);
+            Assert.Contains(log.OfType(LogType.Log), l => l.StartsWith("The sound device opened again"));
+            var fresh = rig.Device.Streams.Last(s => !s.Dead);
+            Assert.True(fresh.Heard.Count > 0, "no sound after the device came back");
+            float resumedFrom = fresh.Heard[0];
+            float expectedFrom = (float)((song.time - fresh.Heard.Count / (double)Rate) * Rate);
+            Assert.InRange(resumedFrom, expectedFrom - Rate * 0.05f, expectedFrom + Rate * 0.05f);
+            AssertContiguous(fresh.Heard, resumedFrom);
+            Assert.Single(log.OfType(LogType.Warning), w => w.Contains("stopped taking sound"));
+        }
+        finally
+        {
+            rig.Dispose();
+            Debug.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void ADeviceThatNeverComesBackIsTriedABoundedNumberOfTimesAndAHungCloseDoesNotHoldTheExit()
+    {
+        var log = new LogCapture();
+        Debug.AddSink(log);
+        var rig = new Rig();
+        try
+        {
+            var song = rig.Source(Ramp("song", 30f));
+            song.Play();
+            rig.Frames(30);
+            rig.Device.Gone = true;
+            rig.Frames(60 * 15);
+            int opens = rig.Device.Opens;
+            rig.Frames(60 * 10);
+            Assert.Equal(1 + RaylibAudioBackend.ReopenTries, opens);
+            Assert.Equal(opens, rig.Device.Opens);
+            Assert.Contains(log.OfType(LogType.Warning), w => w.Contains($"after {RaylibAudioBackend.ReopenTries} tries"));
+            Assert.True(song.isPlaying);
+            Assert.Equal(25.5, song.time, 1);
+
+            rig.Device.Gone = false;
+            rig.Device.HangsOnClose = true;
+        }
+        finally
+        {
+            rig.Dispose();
+            Debug.RemoveSink(log);
+        }
+        Assert.Contains(log.OfType(LogType.Warning), w => w.Contains("did not close within"));
+    }
+
+    [Fact]
+    public void OpeningNamesTheBackendAndItsLatencyInOneLine()
+    {
+        var log = new LogCapture();
+        Debug.AddSink(log);
+        try
+        {
+            using (new Rig()) { }
+            var line = Assert.Single(log.OfType(LogType.Log), l => l.StartsWith("Sound: "));
+            Assert.Contains("fake | memory, 8000 Hz", line);
+            Assert.Contains("output latency about 30 ms", line);
+        }
+        finally { Debug.RemoveSink(log); }
     }
 }

@@ -71,3 +71,38 @@ public class InputTests
         Assert.Equal(0, calls);
     }
 }
+
+public class GamepadInputTests
+{
+    [Theory]
+    [InlineData(0.2f, 0f)]     // inside the dead zone: rest
+    [InlineData(-0.25f, 0f)]
+    [InlineData(0.625f, 0.5f)] // half way from the dead zone to the rim
+    [InlineData(1f, 1f)]
+    [InlineData(-3f, -1f)]     // a driver that overshoots is held to the rim
+    [InlineData(float.NaN, 0f)]
+    public void TheStickReadsZeroAtRestAndItsFullRangePastTheDeadZone(float raw, float expected)
+    {
+        using var host = new HeadlessHost();
+        Gamepad.Feed(new GamepadState { connected = true, leftStick = new(raw, 0) });
+        host.Step();
+        Assert.Equal(expected, Gamepad.LeftStick.X, 4);
+    }
+
+    [Fact]
+    public void ButtonsGoDownAndUpForOneFrameAndAPadThatGoesAwayLetsGo()
+    {
+        using var host = new HeadlessHost();
+        var held = new GamepadState { connected = true, name = "pad" }.With(GamepadButton.South);
+        Gamepad.Feed(held);
+        host.Step();
+        Assert.True(Gamepad.ConnectedThisFrame);
+        Assert.Equal((true, true, false), (Gamepad.GetButton(GamepadButton.South), Gamepad.GetButtonDown(GamepadButton.South), Gamepad.GetButtonUp(GamepadButton.South)));
+        host.Step();
+        Assert.Equal((true, false), (Gamepad.GetButton(GamepadButton.South), Gamepad.GetButtonDown(GamepadButton.South)));
+        Gamepad.Feed(held with { connected = false });
+        host.Step();
+        Assert.Equal((false, true, false), (Gamepad.GetButton(GamepadButton.South), Gamepad.GetButtonUp(GamepadButton.South), Gamepad.IsConnected));
+        Assert.Null(Gamepad.Name);
+    }
+}

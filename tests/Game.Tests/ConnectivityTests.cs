@@ -62,5 +62,5 @@ public class ConnectivityTests
     }
 
     private static List<SongScrollerView> VisibleCells(ScreenHarness game) =>
-        game.Screens.Songs.List.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>()!).ToList();
+        game.Screens.Songs.List.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>()).OfType<SongScrollerView>().ToList();
 }

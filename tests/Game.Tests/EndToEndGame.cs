@@ -68,7 +68,7 @@ public sealed class EndToEndGame : IDisposable
 
     /// <summary>The visible cells of the song list, in list order.</summary>
     public IReadOnlyList<SongScrollerView> VisibleSongs() =>
-        Screens.Songs.List.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>()!)
+        Screens.Songs.List.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>()).OfType<SongScrollerView>()
             .Where(v => v.dataSong != null).OrderBy(v => v.songIndex).ToList();
 
     public SongScrollerView VisibleSong(Func<SongScrollerView, bool> which) =>

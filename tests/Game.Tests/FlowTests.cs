@@ -277,7 +277,7 @@ public class FlowTests
             var errors = game.Log.OfType(LogType.Error).Where(e => e.Contains("catalogue", StringComparison.OrdinalIgnoreCase)).ToList();
             Assert.Equal(["The song catalogue is empty: no level can be built. Check assets/Resources/SongsList.json."], errors);
             Assert.True(game.Shows(game.UI.songScreen));
-            Assert.Equal(0, game.Screens.Songs.List.NumberOfCells);
+            Assert.Equal(1, game.Screens.Songs.List.NumberOfCells); // only "+ Add song": the player can still bring music of their own
 
             // Whatever the player touches, nothing breaks: taps over the list, the settings and back.
             game.Host.Seconds(1);

@@ -20,10 +20,19 @@ public class HostOptionsTests
     [InlineData("Medium", TempoRoad.Notes.NoteTab.Medium)]
     [InlineData("EXPERT", TempoRoad.Notes.NoteTab.Expert)]
     [InlineData("very hard", null)]
+    [InlineData("", null)]
     public void TheTierIsNamedAsPlayersOrChartsNameIt(string name, TempoRoad.Notes.NoteTab? tier)
     {
         if (tier != null) Assert.Equal(tier, HostOptions.Parse(["--tier", name]).Tier);
-        else Assert.Contains("very hard", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--tier", name])).Message);
+        else Assert.Contains($"'{name}'", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--tier", name])).Message);
+    }
+
+    [Fact]
+    public void AddSongTakesTheFileAndAnOptionalNameWhichNeedsTheFile()
+    {
+        var o = HostOptions.Parse(["--add-song", "song.mp3", "--name", "My Song"]);
+        Assert.Equal((Path.GetFullPath("song.mp3"), "My Song"), (o.AddSong, o.AddSongName));
+        Assert.Contains("--add-song", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--name", "My Song"])).Message);
     }
 
     [Theory]

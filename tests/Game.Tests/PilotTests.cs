@@ -42,4 +42,17 @@ public class PilotTests
         Assert.Contains(ObstacleManager.instance.HostageObstacles, h =>
             MathF.Abs(h.BodyPosition.X - p.X) < 0.46f && MathF.Abs(h.BodyPosition.Z - p.Z) < 0.65f);
     }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(144)]
+    public void ThePilotWinsAtSlowAndFastFrameRates(int framesPerSecond)
+    {
+        using var game = new GameHarness(seed: 7);
+        Attach(game);
+        float frame = 1f / framesPerSecond;
+        Assert.True(game.Host.StepUntil(() => game.Game.GameState == GameController.State.Play, 30 * framesPerSecond, frame));
+        Assert.True(game.Host.StepUntil(() => game.Game.GameState != GameController.State.Play, 400 * framesPerSecond, frame));
+        Assert.Equal(GameController.State.Win, game.Game.GameState);
+    }
 }

@@ -121,7 +121,7 @@ public class RewardedTests
         Assert.Single(game.Log.Texts, t => t.Contains("No rewarded video unit"));
         Assert.Single(game.Log.Texts, t => t.Contains("No interstitial unit"));
         var lockedCell = game.Screens.Songs.List.ActiveCells
-            .Select(c => c.View.GetComponent<SongScrollerView>()!).First(v => v.IsShowingLockedSong);
+            .Select(c => c.View.GetComponent<SongScrollerView>()).OfType<SongScrollerView>().First(v => v.IsShowingLockedSong);
         Assert.False(game.Host.Click(lockedCell.button));
 
         game.PickFreeSong();

@@ -59,8 +59,8 @@ public sealed class ScreenHarness : IDisposable
         var list = Screens.Songs.List;
         foreach (var cell in list.ActiveCells)
         {
-            var view = cell.View.GetComponent<SongScrollerView>()!;
-            if (view.IsShowingLockedSong) continue;
+            var view = cell.View.GetComponent<SongScrollerView>();
+            if (view == null || view.IsShowingLockedSong) continue;
             Press(view.button);
             return view.songIndex;
         }

@@ -14,25 +14,61 @@ public sealed class ScreenShotFactAttribute : FactAttribute
 /// <summary>Draws every window of the game in the desktop window and saves a picture of each.</summary>
 public class ScreenShotTests
 {
-    private static readonly string OutputDir =
+    /// <summary>Where the pictures go: TEMPOROAD_SCREENSHOT_DIR, else a folder under the temporary folder.</summary>
+    public static readonly string OutputDir =
         Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
 
-    [ScreenShotFact]
-    public void EveryWindowIsDrawnAndSaved()
+    /// <summary>The game in a 540 × 960 desktop window on a fresh data folder, before its first scene is loaded.</summary>
+    public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
+        TierRecord.ResetInstance();
         var options = new EngineOptions
         {
             Clock = new ManualClock(),
             Seed = 3,
             AssetsPath = GameHarness.RepoAssets,
             DataPath = data,
-            Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
+            Reachability = reachability,
             DurableSaves = false,
         };
-        using var host = new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+    }
+
+    /// <summary>Offline the rewarded offers stand inert: locked songs, the ×5 offer, and the fail window without its continue.</summary>
+    [ScreenShotFact]
+    public void TheWindowsOfflineAreDrawnAndSaved()
+    {
+        using var host = OpenWindow(NetworkReachability.NotReachable);
+        SceneManager.LoadScene(LoaderScene.Name);
+        Run(host, 30);
+        var ui = UIController.instance;
+        var game = GameController.Instance;
+        var shots = new List<string>();
+        Save(host, ui.songScreen, "offline-1-song-list.png", shots);
+
+        game.currSongIndex = game.songsList.SongsAndBeats.FindIndex(s => !s.isRewarded);
+        game.SetGameState(GameController.State.Start);
+        game.SetGameState(GameController.State.Play);
+        game.AddCurrency(7);
+        Run(host, 10);
+        game.SetGameState(GameController.State.Win);
+        Save(host, ui.winScreen, "offline-2-win.png", shots);
+
+        game.SetGameState(GameController.State.Start);
+        game.SetGameState(GameController.State.Play);
+        Run(host, 10);
+        game.SetGameState(GameController.State.Fail);
+        Save(host, ui.failScreen, "offline-3-fail.png", shots, settleFrames: 8);
+        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
+    }
+
+    [ScreenShotFact]
+    public void EveryWindowIsDrawnAndSaved()
+    {
+        using var host = OpenWindow();
         {
             SceneManager.LoadScene(LoaderScene.Name);
             Run(host, 30);
@@ -68,12 +104,23 @@ public class ScreenShotTests
             ui.GoSettings();
             SoundVolumes.SetMusic(60); // a slider part way, to show its fill and knob
             Save(host, ui.settingsScreen, "6-settings.png", shots);
+            var calibration = ui.Screens!.Settings.AudioOffset.calibration;
+            calibration.Begin();
+            Save(host, ui.settingsScreen, "6b-calibration.png", shots, settleFrames: 30);
+            for (int beat = 0; beat < TapCalibration.Beats; beat++) calibration.Calibration.Tap(beat * TapCalibration.BeatSeconds + 0.03);
+            calibration.metronome.Stop(); // the run ends: its result shows
+            Save(host, ui.settingsScreen, "6c-calibration-result.png", shots, settleFrames: 3);
+            calibration.Close();
 
             ui.StopTimer(); // the fail countdown would otherwise send the next run home
             game.SetGameState(GameController.State.Start);
             game.SetGameState(GameController.State.Play);
             Run(host, 10);
             Assert.True(PauseController.instance!.Pause());
+            Run(host, 10);
+            EventSystem.QueueKey(KeyCode.Tab, true); // the keyboard's focus shows on Resume
+            Run(host, 1);
+            EventSystem.QueueKey(KeyCode.Tab, false);
             Save(host, ui.pauseScreen!, "7-pause.png", shots);
             PauseController.instance.Resume();
             Save(host, ui.ingameScreen, "8-count-in.png", shots, settleFrames: 2);
@@ -93,7 +140,7 @@ public class ScreenShotTests
         shots.Add(path);
     }
 
-    private static void Run(DesktopHost host, int frames)
+    public static void Run(DesktopHost host, int frames)
     {
         for (int i = 0; i < frames; i++) Assert.True(host.RunFrame());
     }

@@ -3,13 +3,13 @@ namespace TempoRoad.Game.Tests;
 public class SongListTests
 {
     [Fact]
-    public void TheListHasOneCellOfSize202PerSongInCatalogueOrderWithItsBadge()
+    public void TheListHasOneCellOfSize202PerSongInCatalogueOrderWithItsBadgeThenTheAddSongCell()
     {
         using var game = new ScreenHarness();
         var list = game.Screens.Songs.List;
         var songs = game.Controller.songsList.SongsAndBeats;
-        Assert.Equal(songs.Count, list.NumberOfCells);
-        for (int i = 1; i < songs.Count; i++)
+        Assert.Equal(songs.Count + 1, list.NumberOfCells);
+        for (int i = 1; i <= songs.Count; i++)
             Assert.Equal(SongScrollerController.CellSize + list.spacing, list.GetCellOffset(i) - list.GetCellOffset(i - 1));
 
         var seen = new Dictionary<int, (string Name, bool Advert)>();
@@ -17,7 +17,14 @@ public class SongListTests
         {
             foreach (var cell in list.ActiveCells)
             {
-                var view = cell.View.GetComponent<SongScrollerView>()!;
+                var view = cell.View.GetComponent<SongScrollerView>();
+                if (cell.DataIndex == songs.Count)
+                {
+                    Assert.Null(view);
+                    Assert.Equal("AddSongCell", cell.View.name);
+                    continue;
+                }
+                Assert.NotNull(view);
                 Assert.Equal(cell.DataIndex, view.songIndex);
                 Assert.Equal(view.ADImage.gameObject.activeSelf, !view.freeImage.gameObject.activeSelf);
                 seen[cell.DataIndex] = (view.songNameText.text, view.ADImage.gameObject.activeSelf);
@@ -51,7 +58,7 @@ public class SongListTests
         using var game = new ScreenHarness();
         var list = game.Screens.Songs.List;
         list.ScrollPosition = 400;
-        var locked = list.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>()!).First(v => v.IsShowingLockedSong && v.button.WorldRect.y > list.WorldRect.y);
+        var locked = list.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>()).OfType<SongScrollerView>().First(v => v.IsShowingLockedSong && v.button.WorldRect.y > list.WorldRect.y);
         string name = locked.dataSong!.SongName;
         int index = locked.songIndex;
 

@@ -25,10 +25,10 @@ public static class Mp3Decoder
         if (rate <= 0 || channels <= 0 || frames <= 0)
             throw new AudioDecodeException($"'{path}' holds no MPEG audio frames");
 
-        return new AudioClip(clipName, (float)((double)frames / rate), rate, channels, () => Decode(path, frames * channels));
+        return new AudioClip(clipName, (float)((double)frames / rate), rate, channels, progress => Decode(path, frames * channels, progress));
     }
 
-    private static float[] Decode(string path, long sampleCount)
+    private static float[] Decode(string path, long sampleCount, Action<float> progress)
     {
         using var file = new MpegFile(path);
         var samples = new float[sampleCount];
@@ -38,6 +38,7 @@ public static class Mp3Decoder
             int read = file.ReadSamples(samples, filled, Math.Min(samples.Length - filled, 65536));
             if (read <= 0) break;
             filled += read;
+            progress((float)filled / samples.Length);
         }
         return samples;
     }

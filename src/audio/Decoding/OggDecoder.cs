@@ -24,10 +24,10 @@ public static class OggDecoder
         if (rate <= 0 || channels <= 0 || frames <= 0)
             throw new AudioDecodeException($"'{path}' holds no Vorbis audio");
 
-        return new AudioClip(clipName, (float)((double)frames / rate), rate, channels, () => Decode(path, frames * channels));
+        return new AudioClip(clipName, (float)((double)frames / rate), rate, channels, progress => Decode(path, frames * channels, progress));
     }
 
-    private static float[] Decode(string path, long sampleCount)
+    private static float[] Decode(string path, long sampleCount, Action<float> progress)
     {
         using var reader = new VorbisReader(path);
         var samples = new float[sampleCount];
@@ -37,6 +37,7 @@ public static class OggDecoder
             int read = reader.ReadSamples(samples, filled, Math.Min(samples.Length - filled, 65536));
             if (read <= 0) break;
             filled += read;
+            progress((float)filled / samples.Length);
         }
         return samples;
     }

@@ -24,4 +24,8 @@ internal sealed class DeviceVoice
     /// <summary>The device would not give this voice a stream: it keeps time without sound.</summary>
     public bool Silent;
     public double SilentPosition;
+    /// <summary>Real seconds the stream has been audible without the device taking a sub-buffer.</summary>
+    public double StarvedFor;
+    /// <summary>The playhead when the device last took a sub-buffer: where a lost device left the song, with <see cref="StarvedFor"/> on top.</summary>
+    public double TakenAt;
 }

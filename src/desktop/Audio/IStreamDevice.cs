@@ -7,7 +7,12 @@ namespace TempoRoad.Desktop;
 internal interface IStreamDevice
 {
     bool Open(int subBufferFrames, out string failure);
-    void Close();
+    /// <summary>What was opened, for the log: backend, rate, device period.</summary>
+    string Description { get; }
+    /// <summary>Seconds the device holds beyond the streams' own buffers before the listener hears a frame.</summary>
+    double OutputLatency { get; }
+    /// <summary>Releases the streams and the device; false when that did not finish within <paramref name="limit"/> (left to the system).</summary>
+    bool Close(TimeSpan limit);
     /// <summary>A new stream of 32-bit float frames; -1 when the device refuses one.</summary>
     int Load(int sampleRate, int channels);
     void Unload(int stream);

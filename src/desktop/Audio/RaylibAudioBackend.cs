@@ -7,9 +7,12 @@ namespace TempoRoad.Desktop;
 /// sub-buffers that are refilled once per frame, and its playhead is what was handed to the device
 /// minus what is still buffered. Streams and their buffers are reused from voice to voice, so steady
 /// play does not allocate and the number of streams stays at the most voices ever sounding at once.
-/// With no sound device <see cref="TryOpen"/> says so and the engine plays on without sound.
+/// With no sound device <see cref="TryOpen"/> says so and the engine plays on without sound. A device
+/// that stops taking sound mid-play (the sound server went away) is noticed by its streams running dry:
+/// the voices then go on on a virtual playhead, so the beat is kept, and a few tries are made to open
+/// the device again (see RaylibAudioBackend.Recovery.cs).
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public sealed partial class RaylibAudioBackend : IAudioBackend
 {
     /// <summary>Frames per sub-buffer: two of them hold well over a frame's worth even at 48 kHz and 15 fps.</summary>
     public const int SubBufferFrames = 4096;
@@ -29,20 +32,34 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Device streams made so far and not yet released.</summary>
     public int StreamCount { get; private set; }
 
-    public bool TryOpen(out string failure) => device.Open(SubBufferFrames, out failure);
+    public double OutputLatency => lost ? 0 : device.OutputLatency;
+
+    public bool TryOpen(out string failure)
+    {
+        if (!device.Open(SubBufferFrames, out failure)) return false;
+        Debug.Log($"Sound: {device.Description}; streams of {StreamLedger.SubBuffers} × {SubBufferFrames} frames; output latency about {device.OutputLatency * 1000:0} ms");
+        return true;
+    }
 
     public void Close()
     {
         for (int i = sounding.Count - 1; i >= 0; i--) Stop(sounding[i].Voice);
-        foreach (var slot in freeSlots) device.Unload(slot.Stream);
+        if (!lost) foreach (var slot in freeSlots) device.Unload(slot.Stream);
         freeSlots.Clear();
         StreamCount = 0;
         globalPause = false;
-        device.Close();
+        if (abandoned) return;
+        if (!device.Close(CloseLimit))
+            Debug.LogWarning($"The sound device did not close within {CloseLimit.TotalSeconds:0.#} s; it is left to the system as the game ends");
     }
 
     public void Play(AudioVoice voice, double position)
     {
+        if (lost)
+        {
+            PlayWithoutDevice(voice, position);
+            return;
+        }
         var v = Prepare(voice);
         v.Paused = false;
         Restart(v, position);
@@ -58,7 +75,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Pause(AudioVoice voice)
     {
         if (Find(voice) is not { Sounding: true } v) return;
+        if (lost) v.SilentPosition = GetPlayhead(voice);
         v.Paused = true;
+        v.StarvedFor = 0;
         ApplyOutput(v);
     }
 
@@ -74,20 +93,27 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (Find(voice) is not { Sounding: true } v) return;
         v.Sounding = false;
         v.Started = false;
+        v.StarvedFor = 0;
         sounding.Remove(v);
-        Release(v);
+        if (lost) v.Slot = null;
+        else Release(v);
     }
 
     public void Seek(AudioVoice voice, double position)
     {
         if (Find(voice) is not { Sounding: true } v) return;
+        if (lost)
+        {
+            v.SilentPosition = Math.Clamp(position, 0, voice.Length);
+            return;
+        }
         Restart(v, position);
         ApplyOutput(v);
     }
 
     public void SetVolume(AudioVoice voice, float gain)
     {
-        if (Find(voice) is { Slot: { } slot }) device.SetVolume(slot.Stream, gain);
+        if (!lost && Find(voice) is { Slot: { } slot }) device.SetVolume(slot.Stream, gain);
     }
 
     public void SetGlobalPause(bool paused)
@@ -100,7 +126,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public double GetPlayhead(AudioVoice voice)
     {
         if (Find(voice) is not { } v) return 0;
-        if (v.Silent) return v.SilentPosition;
+        if (v.Silent || lost) return v.SilentPosition;
         return PlayheadSeconds(v.Ledger, voice.Loop, voice.Length);
     }
 
@@ -113,7 +139,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Update(float realDelta)
     {
+        if (lost)
+        {
+            if (!globalPause) AdvanceWithoutDevice(realDelta);
+            TryToGetSoundBack(realDelta);
+            return;
+        }
         if (globalPause) return;
+        DeviceVoice? runDry = null;
         for (int i = 0; i < sounding.Count; i++)
         {
             var v = sounding[i];
@@ -125,12 +158,23 @@ public sealed class RaylibAudioBackend : IAudioBackend
             }
             v.Ledger.Elapse(realDelta);
             // Two sub-buffers, so at most two can have run out since the last look.
+            int taken = 0;
             for (int n = 0; n < StreamLedger.SubBuffers && device.IsProcessed(v.Slot.Stream); n++)
             {
                 v.Ledger.Processed();
                 Refill(v, v.Slot);
+                taken++;
             }
+            if (taken > 0)
+            {
+                v.StarvedFor = 0;
+                lossTold = false; // sound is really back: a later loss is news again
+                v.TakenAt = PlayheadSeconds(v.Ledger, v.Voice.Loop, v.Voice.Length);
+            }
+            else v.StarvedFor += realDelta;
+            if (v.StarvedFor > StalledSeconds) runDry = v;
         }
+        if (runDry != null) LoseDevice(runDry.Voice.Name);
     }
 
     private DeviceVoice? Find(AudioVoice voice) =>
@@ -189,6 +233,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         device.Stop(v.Slot.Stream);
         v.Ledger.Begin((long)Math.Round(Math.Max(0, position) * v.Slot.SampleRate));
+        v.TakenAt = Math.Clamp(position, 0, v.Voice.Length);
+        v.StarvedFor = 0;
         while (v.Ledger.HasRoom) Refill(v, v.Slot);
     }
 
@@ -204,7 +250,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private void ApplyOutput(DeviceVoice v)
     {
-        if (v.Slot == null || !v.Sounding) return;
+        if (v.Slot == null || !v.Sounding || lost) return;
         bool audible = !v.Paused && !globalPause;
         if (audible)
         {

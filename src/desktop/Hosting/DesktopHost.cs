@@ -48,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(180, 320);
+        if (Options.IconPath is { } icon && File.Exists(icon)) SetIcon(icon);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so it can tell a frame's work from its wait.
@@ -63,6 +64,16 @@ public sealed class DesktopHost : IDisposable
         windowed = CurrentPlacement(fullscreen: false);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
+    }
+
+    private static void SetIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width > 0) Raylib.SetWindowIcon(image);
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>False on a Unix machine without a display server to talk to.</summary>
@@ -198,6 +209,9 @@ public sealed class DesktopHost : IDisposable
         }
         return 0;
     }
+
+    /// <summary>Hands the paths to the next frame's input as a drop of files on the window would.</summary>
+    public void FeedDroppedFiles(IEnumerable<string> paths) => input.FeedDroppedFiles(paths);
 
     /// <summary>Saves a PNG of what the next frame shows once it is drawn.</summary>
     public void RequestScreenshot(string path)

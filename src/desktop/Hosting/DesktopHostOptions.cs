@@ -14,6 +14,8 @@ public sealed class DesktopHostOptions
     public int Frames { get; init; }
     /// <summary>A PNG of the window is saved here after the last of <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>A PNG shown as the window's icon (title bar, task bar); none keeps the system's.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Put the window back where the player left it (saved in the preferences) and save it on closing.</summary>
     public bool RememberPlacement { get; init; }
 

@@ -3,11 +3,16 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop;
 
-/// <summary>Reads the window's mouse and keyboard each frame and passes them to the translator.</summary>
+/// <summary>Reads the window's mouse, keyboard and pad each frame and passes them to the engine.</summary>
 internal sealed class PointerFeeder
 {
     private readonly RawInput raw = new();
     private readonly PointerTranslator translator = new();
+    private readonly PadFeeder pad = new();
+    private readonly List<string> fedDrops = new();
+
+    /// <summary>Files to hand on at the next poll as if dropped on the window (tests, tools).</summary>
+    public void FeedDroppedFiles(IEnumerable<string> paths) => fedDrops.AddRange(paths);
 
     public void Poll(in CanvasMapping mapping, float deltaSeconds)
     {
@@ -23,6 +28,11 @@ internal sealed class PointerFeeder
             if (Raylib.IsKeyPressed(keys[i])) raw.AddKey(KeyMap.engineKeys[i], true);
             else if (Raylib.IsKeyReleased(keys[i])) raw.AddKey(KeyMap.engineKeys[i], false);
         }
+        raw.droppedFiles.Clear();
+        if (Raylib.IsFileDropped()) raw.droppedFiles.AddRange(Raylib.GetDroppedFiles());
+        raw.droppedFiles.AddRange(fedDrops);
+        fedDrops.Clear();
         translator.Feed(raw, mapping, deltaSeconds);
+        pad.Poll();
     }
 }

@@ -11,9 +11,9 @@ namespace TempoRoad.Desktop;
 internal sealed class PointerTranslator
 {
     /// <summary>Arrow steering speed, as a share of the window's width per second.</summary>
-    public const float SteerWidthsPerSecond = 0.9f;
-    /// <summary>Where an arrow-key press lands, in canvas units: low in the middle, over the road.</summary>
-    public static readonly Vector2 SteerAnchor = new(540f, 1450f);
+    public const float SteerWidthsPerSecond = PadSteering.WidthsPerSecond;
+    /// <summary>Where an arrow-key press lands, in canvas units: the pad's steering anchor.</summary>
+    public static readonly Vector2 SteerAnchor = PadSteering.Anchor;
 
     private bool mouseHeld;
     private Vector2 lastMousePixels;
@@ -26,6 +26,7 @@ internal sealed class PointerTranslator
     public void Feed(RawInput raw, in CanvasMapping mapping, float deltaSeconds)
     {
         for (int i = 0; i < raw.keyCount; i++) EventSystem.QueueKey(raw.keys[i], raw.keyDown[i]);
+        if (raw.droppedFiles.Count > 0) FileDrops.Queue(raw.droppedFiles);
         FeedMouse(raw, mapping);
         FeedSteering(raw, mapping, deltaSeconds);
     }

@@ -19,6 +19,9 @@ internal sealed class RawInput
     public readonly bool[] keyDown = new bool[MaxKeyEvents];
     public int keyCount;
 
+    /// <summary>Paths of files dropped on the window this frame.</summary>
+    public readonly List<string> droppedFiles = new();
+
     public void ClearKeys() => keyCount = 0;
 
     public void AddKey(KeyCode key, bool down)

@@ -7,7 +7,7 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// Simple vector icons drawn inside an image's rectangle: coin, lock, video, play, star, music,
-/// sound, vibration, settings, home, close, check, back, pause, restart. Unknown names draw nothing.
+/// sound, vibration, settings, home, close, check, back, pause, restart, plus, folder. Unknown names draw nothing.
 /// </summary>
 internal static class IconPainter
 {
@@ -33,6 +33,8 @@ internal static class IconPainter
             case "back": Back(c, s, ink); return true;
             case "pause": Pause(c, s, ink); return true;
             case "restart": Restart(c, s, ink); return true;
+            case "plus": Plus(c, s * 0.6f, ink); return true;
+            case "folder": Folder(c, s, ink); return true;
             default: return false;
         }
     }
@@ -159,5 +161,18 @@ internal static class IconPainter
     {
         UiPainter.Triangle(new Vector2(c.X - s * 0.35f, c.Y), new Vector2(c.X - s * 0.02f, c.Y - s * 0.3f), new Vector2(c.X - s * 0.02f, c.Y + s * 0.3f), ink);
         Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.04f, c.Y - s * 0.1f, s * 0.38f, s * 0.2f), ink);
+    }
+
+    private static void Plus(Vector2 c, float s, RColor ink)
+    {
+        float h = s * 0.5f, w = s * 0.16f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - h, c.Y - w * 0.5f, 2 * h, w), ink);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - w * 0.5f, c.Y - h, w, 2 * h), ink);
+    }
+
+    private static void Folder(Vector2 c, float s, RColor ink)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.38f, c.Y - s * 0.3f, s * 0.32f, s * 0.16f), 0.4f, 4, ink);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.38f, c.Y - s * 0.2f, s * 0.76f, s * 0.5f), 0.15f, 4, ink);
     }
 }

@@ -35,6 +35,25 @@ internal sealed class UiPainter
         }
     }
 
+    /// <summary>The edge of a shape, <paramref name="thickness"/> pixels wide, inside its rectangle.</summary>
+    public void Outline(Rect r, UIShape shape, float radiusPixels, float thickness, RColor color)
+    {
+        if (color.A == 0 || r.width <= 0 || r.height <= 0) return;
+        switch (shape)
+        {
+            case UIShape.Circle:
+                var c = r.center;
+                float outer = MathF.Min(r.width, r.height) * 0.5f;
+                Raylib.DrawRing(c, outer - thickness, outer, 0f, 360f, 48, color);
+                break;
+            default:
+                float roundness = shape == UIShape.Rectangle ? 0f : Math.Clamp(2f * radiusPixels / MathF.Min(r.width, r.height), 0f, 1f);
+                var rec = new Rectangle(r.x + thickness * 0.5f, r.y + thickness * 0.5f, r.width - thickness, r.height - thickness);
+                Raylib.DrawRectangleRoundedLinesEx(rec, roundness, Segments(radiusPixels), thickness, color);
+                break;
+        }
+    }
+
     /// <summary>The filled share of a shape: from the left, from the bottom, or swept clockwise from the top.</summary>
     public void Filled(Rect r, UIShape shape, float radiusPixels, RColor color, FillMethod method, float amount)
     {

@@ -39,12 +39,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         var map = CanvasMapping.For(pixelWidth, pixelHeight);
         UITree.Collect(items);
         int drawn = 0;
+        var focus = Navigation.ShowsFocus ? Navigation.Focused : null;
+        int focusItem = -1;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Alpha <= 0f) continue;
             clip.SetBase(item.HasClip, item.HasClip ? map.CanvasToPixel(item.Clip) : default);
             var px = map.CanvasToPixel(item.Rect);
+            if (item.Element == focus) focusItem = i;
             switch (item.Element)
             {
                 case Button button: DrawButton(button, px, map.Scale, item.Alpha); drawn++; break;
@@ -52,6 +55,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case Label label: DrawLabel(label, px, map.Scale, item.Alpha); drawn++; break;
             }
         }
+        if (focusItem >= 0) DrawFocus(items[focusItem], map);
         clip.End();
         items.Clear();
         DrawnElements = drawn;
@@ -70,6 +74,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         var face = pressed ? new Rect(px.x, px.y + lip * 0.75f, px.width, px.height) : px;
         painter.Shape(face, b.shape, radius, UiPainter.Faded(color, alpha));
     }
+
+    // A bright ring just outside the focused control, drawn over everything so it is never hidden.
+    private void DrawFocus(in UIDrawItem item, in CanvasMapping map)
+    {
+        clip.SetBase(item.HasClip, item.HasClip ? map.CanvasToPixel(item.Clip) : default);
+        float gap = 10f * map.Scale, thick = MathF.Max(2f, 7f * map.Scale);
+        var px = map.CanvasToPixel(item.Rect);
+        var ring = new Rect(px.x - gap, px.y - gap, px.width + 2 * gap, px.height + 2 * gap);
+        var ink = UiPainter.Faded(FocusColor, item.Alpha);
+        var shape = item.Element is Button b ? b.shape : UIShape.RoundedRectangle;
+        float radius = (item.Element is Button rb ? rb.cornerRadius : 36f) * map.Scale + gap;
+        painter.Outline(ring, shape, radius, thick, ink);
+    }
+
+    private static readonly EColor FocusColor = new(1f, 0.86f, 0.24f, 1f);
 
     private void DrawImage(Image img, Rect px, float scale, float alpha)
     {

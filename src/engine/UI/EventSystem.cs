@@ -51,6 +51,30 @@ public static class EventSystem
     public static void QueueKey(KeyCode key, bool down) =>
         queue.Add(new Queued(down ? Kind.KeyDown : Kind.KeyUp, default, default, 0, key));
 
+    /// <summary>
+    /// Whether a press at <paramref name="canvasPosition"/> would start a drag of something that is
+    /// neither a control nor a scrolling list (the play area), so a held key or stick may steer there
+    /// without ever clicking or scrolling the interface.
+    /// </summary>
+    public static bool TakesSteeringAt(Vector2 canvasPosition)
+    {
+        var hit = Raycast(canvasPosition);
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var components = t.gameObject.components;
+            bool drags = false;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.enabled || c.destroyed) continue;
+                if (c is IPointerClickHandler || c is IScrollHandler || c is Slider) return false;
+                if (c is IDragHandler) drags = true;
+            }
+            if (drags) return true;
+        }
+        return false;
+    }
+
     /// <summary>The topmost element that catches a press at <paramref name="canvasPosition"/>, if any.</summary>
     public static UIElement? Raycast(Vector2 canvasPosition)
     {
@@ -95,13 +119,27 @@ public static class EventSystem
         Back = null;
         Input.Reset();
         Gamepad.Reset();
+        PadSteering.Reset();
+        Navigation.Reset();
+        FileDrops.Reset();
     }
 
-    /// <summary>Frame phase: key states turn over, then the queued events are handed out in order.</summary>
+    /// <summary>
+    /// Frame phase: key and pad states turn over, the queued events are handed out in order, then the
+    /// pad's steering and the keyboard and pad focus navigation act on what this frame holds.
+    /// </summary>
     internal static void ProcessQueuedInput()
     {
         Input.BeginFrame();
         Gamepad.BeginFrame();
+        FileDrops.Deliver();
+        HandOutQueued();
+        PadSteering.Process(Time.unscaledDeltaTime);
+        Navigation.Process(Time.unscaledDeltaTime);
+    }
+
+    private static void HandOutQueued()
+    {
         if (queue.Count == 0) return;
         // Handlers may queue more; those wait for the next frame.
         (queue, processing) = (processing, queue);
@@ -110,8 +148,15 @@ public static class EventSystem
             var e = processing[i];
             switch (e.Kind)
             {
-                case Kind.Down: PointerDown(e.Position); break;
-                case Kind.Move: PointerMove(e.Position, e.Delta); break;
+                case Kind.Down:
+                    PadSteering.PointerTaken();
+                    Navigation.PointerUsed();
+                    PointerDown(e.Position);
+                    break;
+                case Kind.Move:
+                    // While the pad steers, the pointer is the pad's: a wandering mouse must not add to the drag.
+                    if (!PadSteering.IsSteering) PointerMove(e.Position, e.Delta);
+                    break;
                 case Kind.Up: PointerUp(e.Position); break;
                 case Kind.Wheel: Wheel(e.Position, e.Wheel); break;
                 case Kind.KeyDown:
@@ -123,7 +168,7 @@ public static class EventSystem
         processing.Clear();
     }
 
-    private static void PointerDown(Vector2 position)
+    internal static void PointerDown(Vector2 position)
     {
         if (pressed) CancelPress();
         PointerPosition = position;
@@ -145,7 +190,7 @@ public static class EventSystem
         Send<IPointerDownHandler>(downTarget, static (h, d) => h.OnPointerDown(d));
     }
 
-    private static void PointerMove(Vector2 position, Vector2 deltaPixels)
+    internal static void PointerMove(Vector2 position, Vector2 deltaPixels)
     {
         PointerPosition = position;
         if (!pressed) return;
@@ -172,7 +217,7 @@ public static class EventSystem
         if (deltaPixels != Vector2.Zero) Send<IDragHandler>(dragTarget, static (h, d) => h.OnDrag(d));
     }
 
-    private static void PointerUp(Vector2 position)
+    internal static void PointerUp(Vector2 position)
     {
         PointerPosition = position;
         if (!pressed) return;

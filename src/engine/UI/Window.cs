@@ -23,6 +23,12 @@ public class Window : UIElement
     /// <summary>When false, no control of the window reacts, though it still catches presses.</summary>
     public bool interactable = true;
 
+    /// <summary>
+    /// Where keyboard and pad focus start when the window is shown (see <see cref="Navigation"/>): this
+    /// control, or the first control inside this element (a list's first cell); else the window's first control.
+    /// </summary>
+    public UIElement? firstSelected;
+
     /// <summary>False when an enabled window at or above <paramref name="start"/> is not interactable.</summary>
     internal static bool AllowInteraction(GameObject start)
     {

@@ -62,6 +62,18 @@ public sealed class Pilot : Behaviour
         }
     }
 
+    /// <summary>
+    /// How far an offset of 1 moves the character over a frame of <paramref name="frameSeconds"/>: the sum
+    /// of its fading share over that many fixed steps (at least one step's worth).
+    /// </summary>
+    private static float StepsDistance(GameConfig config, float frameSeconds)
+    {
+        float step = Time.fixedDeltaTime;
+        float keep = 1f - Math.Clamp(config.SwipeLerpZeroTime.Value * step, 0f, 1f);
+        float steps = MathF.Max(1f, frameSeconds / step);
+        return keep >= 1f ? steps : (1f - MathF.Pow(keep, steps)) / (1f - keep);
+    }
+
     private static bool IsShown(Window? window) => window != null && window.alpha > 0 && window.blocksRaycasts;
 
     private void PressPlayArea()
@@ -86,9 +98,12 @@ public sealed class Pilot : Behaviour
         float min = config.XPlayerOffsetMin.Value, max = config.XPlayerOffsetMax.Value;
         float forward = MathF.Max(0.5f, 5f * config.PlayerSpeed.Value);
         float target = Steering.ChooseLane(character, forward, min, max);
-        // A drag lands after the next frame's steps, which still move by the offset asked for last.
+        // A drag lands after the next frame's steps, which still move by the offset asked for last, and
+        // its offset then acts (fading) over the steps of the frame after: at a low frame rate that is
+        // several steps, so both are counted in steps per frame, or the pilot would overshoot its lane.
         float pending = PlayerController.instance.lastMoveVector;
-        float offset = Math.Clamp((target - character.X - pending) * SteeringGain, -MaxStepOffset, MaxStepOffset);
+        float perFrame = StepsDistance(config, Time.deltaTime);
+        float offset = Math.Clamp((target - character.X - pending * perFrame) * SteeringGain / perFrame, -MaxStepOffset, MaxStepOffset);
         float span = max - min;
         if (span <= 0) return;
         // The drag law: offset = dx / screen width × 2.5 × span, so dx = offset × width / (2.5 × span).

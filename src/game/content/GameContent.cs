@@ -14,6 +14,7 @@ public static class GameContent
             if (songs == null || loadedFor != key)
             {
                 songs = SongCatalogue.Load();
+                OwnSongs.AppendTo(songs);
                 loadedFor = key;
             }
             return songs;

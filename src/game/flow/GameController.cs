@@ -45,6 +45,7 @@ public sealed class GameController : Behaviour
         instance = this;
         // The level keeps the beat of the music: while the song sounds, the game's time is its clock.
         SongClock.Follow(aSource);
+        AudioOffset.Apply();
     }
 
     protected override void OnDestroy()

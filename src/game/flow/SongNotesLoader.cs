@@ -17,7 +17,8 @@ public static class SongNotesLoader
     /// <summary>As <see cref="Load(string)"/> with another reader: one that may deliver in several calls.</summary>
     internal static List<NoteData> Load(string fileName, NotesReader reader, NoteTab tab = NoteTab.Easy)
     {
-        string path = NameUtils.GetStreamingAssetPathForRequest(fileName);
+        // The player's own songs keep their charts beside their audio in the data folder.
+        string path = OwnSongs.ChartPathOf(fileName) ?? NameUtils.GetStreamingAssetPathForRequest(fileName);
         var result = new List<NoteData>();
         byte[]? content = ReadAll(path);
         if (content == null) return result;

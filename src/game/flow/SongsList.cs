@@ -15,4 +15,6 @@ public sealed class SongData
     public AudioClip? Song;
     public bool isRewarded;
     public List<float> BeatTimeStamps = new();
+    /// <summary>A song the player added from a file of their own (free, removable).</summary>
+    public bool isPlayersOwn;
 }

@@ -16,6 +16,7 @@ public sealed class GameSession
     public GameSession(HostOptions options, TextWriter output)
     {
         this.options = options;
+        AudioOffset.Override = options.AudioOffsetMs;
         Reporter = new LevelReporter(output);
         if (options.ReportSaves) saves = new SaveReporter(output);
     }
@@ -23,8 +24,11 @@ public sealed class GameSession
     public LevelReporter Reporter { get; }
     public bool Finished => options.Levels > 0 && Reporter.FinishedLevels >= options.Levels;
 
-    /// <summary>Levels were asked for but the catalogue has no song, so none can ever finish.</summary>
+    /// <summary>Levels were asked for but none can ever finish (no song, or the asked song is not in the catalogue).</summary>
     public bool CannotPlay { get; private set; }
+
+    /// <summary>The process's exit code once <see cref="CannotPlay"/>: 2 when the command line named a song that is not there.</summary>
+    public int CannotPlayExitCode { get; private set; } = 1;
 
     /// <summary>Called after every frame.</summary>
     public void AfterFrame()
@@ -66,7 +70,10 @@ public sealed class GameSession
         int index = controller.songsList.SongsAndBeats.FindIndex(s => string.Equals(s.SongName, songName, StringComparison.OrdinalIgnoreCase));
         if (index < 0)
         {
-            Debug.LogError($"No song named '{songName}' in the catalogue; keeping the song list");
+            CannotPlay = true;
+            CannotPlayExitCode = 2;
+            var names = controller.songsList.SongsAndBeats.Select(s => s.SongName);
+            Console.Error.WriteLine($"--song: no song named '{songName}' in the catalogue; the songs are: {string.Join(", ", names)}");
             return;
         }
         controller.currSongIndex = index;

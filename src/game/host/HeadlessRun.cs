@@ -33,7 +33,7 @@ public static class HeadlessRun
             session.End();
             measure?.Report(Console.Out);
             Engine.Shutdown();
-            if (session.CannotPlay) return 1;
+            if (session.CannotPlay) return session.CannotPlayExitCode;
             return DataFolderCheck.EverySaveFailed(o) ? 1 : 0;
         }
         finally { Engine.Shutdown(); }

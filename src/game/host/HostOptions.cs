@@ -23,8 +23,12 @@ public sealed class HostOptions
     public bool Measure;
     public bool ReportSaves;
     public Notes.NoteTab? Tier;
+    public string? AddSong;
+    public string? AddSongName;
     /// <summary>The graphics quality for this run only (the saved choice otherwise).</summary>
     public GraphicsQuality? Quality;
+    /// <summary>The audio offset in milliseconds for this run only (the saved one otherwise).</summary>
+    public int? AudioOffsetMs;
 
     public const string Usage = """
         Tempo Road — a music runner.
@@ -35,6 +39,8 @@ public sealed class HostOptions
           --levels N          stop after N finished levels (headless default: 1 with --autoplay)
           --seed N            seed of the random source (default: time based)
           --song NAME         start with this song (its name in the song list)
+          --add-song FILE     add an audio file (WAV, OGG, MP3) to your songs, charted on its beat, then end
+          --name NAME         with --add-song: the song's name in the list (default: the file's name)
           --tier NAME         play on this tier and keep it chosen: very-easy | easy | normal | hard | expert
           --data-dir DIR      the player's data folder (preferences, logs, caches, event logs)
           --assets DIR        the game's assets folder (default: the assets folder of the install)
@@ -47,6 +53,7 @@ public sealed class HostOptions
           --measure           headless: after the levels, one JSON line of speed and allocation figures
           --report-saves      print the balance read at start, then one line per balance saved to disk (crash tests)
           --quality NAME      graphics for this run: auto | low | medium | high (default: the saved choice, else auto)
+          --audio-offset MS   hear the music MS milliseconds later (negative: earlier) for this run (default: the saved offset)
           --help              this text
         """;
 
@@ -58,35 +65,66 @@ public sealed class HostOptions
             string a = args[i];
             string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
             int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
-                ? v : throw new ArgumentException($"{a} needs a whole number");
+                ? v : throw new ArgumentException($"{a} needs a whole number, not '{args[i]}'");
+            // A count never goes below 0: a negative one is refused, not quietly taken as 0.
+            int NextCount() => NextInt() is >= 0 and var n ? n : throw new ArgumentException($"{a} needs a whole number of 0 or more, not {args[i]}");
+            string NextPath() => FullPath(a, Next());
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--levels": o.Levels = Math.Max(0, NextInt()); break;
+                case "--levels": o.Levels = NextCount(); break;
                 case "--seed": o.Seed = NextInt(); o.SeedGiven = true; break;
                 case "--song": o.Song = Next(); break;
+                case "--add-song": o.AddSong = NextPath(); break;
+                case "--name": o.AddSongName = Next(); break;
                 case "--tier": o.Tier = DifficultyTiers.TryParse(Next(), out var tier) ? tier : throw new ArgumentException($"Unknown tier '{args[i]}' (very-easy, easy, normal, hard, expert)"); break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
-                case "--assets": o.AssetsDir = Path.GetFullPath(Next()); break;
+                case "--data-dir": o.DataDir = NextPath(); break;
+                case "--assets": o.AssetsDir = NextPath(); break;
                 case "--offline": o.Offline = true; break;
                 case "--platform": o.Platform = ParsePlatform(Next()); break;
-                case "--scene": o.Scene = Next(); break;
-                case "--screenshot": o.Screenshot = Path.GetFullPath(Next()); break;
-                case "--frames": o.Frames = Math.Max(0, NextInt()); break;
+                case "--scene": o.Scene = SceneNamed(Next()); break;
+                case "--screenshot": o.Screenshot = NextPath(); break;
+                case "--frames": o.Frames = NextCount(); break;
                 case "--fast-saves": o.FastSaves = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
                 case "--quality": o.Quality = GraphicsQualityNames.TryParse(Next(), out var quality) ? quality : throw new ArgumentException($"Unknown quality '{args[i]}' (auto, low, medium, high)"); break;
+                case "--audio-offset": o.AudioOffsetMs = ParseOffset(Next()); break;
                 case "--help" or "-h": o.Help = true; break;
-                default: throw new ArgumentException($"Unknown option {a} (see --help)");
+                default: throw new ArgumentException($"Unknown option {a}");
             }
         }
+        if (o.AddSongName != null && o.AddSong == null) throw new ArgumentException("--name goes with --add-song FILE");
+        if (o.Headless && o.Screenshot != null)
+            throw new ArgumentException("--screenshot needs the window, so it cannot be used with --headless");
         if (o.Headless && o.Autoplay && o.Levels == 0 && o.Frames == 0) o.Levels = 1;
         // Without a window nobody but the pilot can play, so the asked levels would never end the run.
         if (o.Headless && !o.Autoplay && o.Levels > 0 && o.Frames == 0)
             throw new ArgumentException("--levels with --headless needs --autoplay (or --frames): nobody would play the levels");
         return o;
+    }
+
+    private static int ParseOffset(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int ms) && Math.Abs(ms) <= AudioOffset.Max
+            ? ms
+            : throw new ArgumentException($"--audio-offset takes whole milliseconds from -{AudioOffset.Max} to {AudioOffset.Max}, not '{text}'");
+
+    /// <summary>The scenes a run may start on.</summary>
+    public static readonly string[] SceneNames = [LoaderScene.Name, MainScene.Name, SamplesScene.Name];
+
+    private static string SceneNamed(string name) =>
+        SceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase))
+        ?? throw new ArgumentException($"Unknown scene '{name}' ({string.Join(", ", SceneNames)})");
+
+    private static string FullPath(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException($"{option} needs a path, not an empty text");
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option}: '{path}' is not a usable path");
+        }
     }
 
     public static RuntimePlatform ParsePlatform(string name) => name.ToLowerInvariant() switch

@@ -13,7 +13,8 @@ public static class WindowRun
         var engineOptions = EngineSetup.ToEngineOptions(o, new StopwatchClock(), new RaylibAudioBackend());
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
         // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
-        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0 };
+        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0,
+            IconPath = Path.Combine(o.AssetsDir, "Icon", "tempo-road.png") };
         DesktopHost host;
         try { host = new DesktopHost(engineOptions, windowOptions); }
         catch (InvalidOperationException e)
@@ -34,7 +35,7 @@ public static class WindowRun
                 if (frames > 0 && host.FrameCount >= frames) break;
             }
             session.End();
-            if (session.CannotPlay) return 1;
+            if (session.CannotPlay) return session.CannotPlayExitCode;
             if (o.Screenshot != null && host.LastScreenshot == null)
             {
                 Console.Error.WriteLine($"No screenshot was written to {o.Screenshot}");

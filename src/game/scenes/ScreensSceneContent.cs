@@ -13,6 +13,15 @@ public static class ScreensSceneContent
         return view.gameObject;
     });
 
+    public static readonly Prefab AddSongListCell = new("AddSongListCell", () =>
+    {
+        var button = AddSongCell.Build(null);
+        button.onClick.AddListener(() => AddSongController.instance?.OpenBrowser());
+        return button.gameObject;
+    });
+
+    public static readonly Prefab FolderEntryCell = new("FolderEntryCell", () => FolderCell.Build(null).gameObject);
+
     public static void Build(MainSceneContext ctx)
     {
         var canvas = new GameObject("Screens").transform;
@@ -60,9 +69,26 @@ public static class ScreensSceneContent
         scroller.songsList = ctx.GameController.songsList;
         scroller.myScroller = screens.Songs.List;
         scroller.songScrollerViewTemplate = SongListCell;
+        scroller.addSongTemplate = AddSongListCell;
+        screens.AddSong = BuildAddSong(canvas);
 
         ScreenBindings.Bind(ui, screens);
         ui.Screens = screens;
+    }
+
+    private static AddSongWindow BuildAddSong(Transform canvas)
+    {
+        var window = AddSongWindow.Build(canvas);
+        var browser = window.BrowsePanel.gameObject.AddComponent<FolderBrowser>();
+        browser.list = window.Entries;
+        browser.pathLabel = window.FolderPath;
+        browser.emptyNote = window.EmptyNote;
+        browser.upButton = window.Up;
+        browser.entryTemplate = FolderEntryCell;
+        var controller = window.Window.gameObject.AddComponent<AddSongController>();
+        controller.window = window;
+        controller.browser = browser;
+        return window;
     }
 
     // Nothing shows it; it is hidden with the others.

@@ -58,6 +58,12 @@ public sealed class TierRecord
         Save();
     }
 
+    /// <summary>Forgets a song's results on every tier (a song of the player's that was removed).</summary>
+    public void Forget(string songName)
+    {
+        if (Bests.RemoveAll(b => b.SongName == songName) > 0) Save();
+    }
+
     public void Save()
     {
         Version++;

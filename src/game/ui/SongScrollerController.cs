@@ -1,6 +1,9 @@
 namespace TempoRoad.Game;
 
-/// <summary>Fills the song window's scrolling list with one <see cref="SongScrollerView"/> per song of the catalogue.</summary>
+/// <summary>
+/// Fills the song window's scrolling list with one <see cref="SongScrollerView"/> per song of the
+/// catalogue, then the "+ Add song" cell.
+/// </summary>
 public sealed class SongScrollerController : Behaviour, IScrollListDataSource
 {
     public const float CellSize = 202f;
@@ -12,6 +15,8 @@ public sealed class SongScrollerController : Behaviour, IScrollListDataSource
     public RecyclingScrollList myScroller = null!;
     /// <summary>Template of a cell: a button whose object carries a <see cref="SongScrollerView"/>.</summary>
     public Prefab songScrollerViewTemplate = null!;
+    /// <summary>The "+ Add song" cell after the last song; none: the list holds only the songs.</summary>
+    public Prefab? addSongTemplate;
 
     protected override void Awake() => instance = this;
 
@@ -27,12 +32,13 @@ public sealed class SongScrollerController : Behaviour, IScrollListDataSource
         myScroller.ReloadData(0);
     }
 
-    public int GetNumberOfCells(RecyclingScrollList list) => _data.Count;
+    public int GetNumberOfCells(RecyclingScrollList list) => _data.Count + (addSongTemplate != null ? 1 : 0);
 
     public float GetCellViewSize(RecyclingScrollList list, int dataIndex) => CellSize;
 
     public UIElement GetCellView(RecyclingScrollList list, int dataIndex, int cellIndex)
     {
+        if (dataIndex == _data.Count && addSongTemplate != null) return list.GetCellView(addSongTemplate);
         var cell = list.GetCellView(songScrollerViewTemplate);
         var view = cell.GetComponent<SongScrollerView>()
             ?? throw new InvalidOperationException($"Cell template '{songScrollerViewTemplate.Name}' has no song view");

@@ -12,6 +12,10 @@ public sealed class SongScrollerView : Behaviour
     public Label songNameText = null!;
     public Image freeImage = null!;
     public Image ADImage = null!;
+    /// <summary>The badge of a song the player added themselves, shown instead of the free badge.</summary>
+    public Image? ownImage;
+    /// <summary>Takes one of the player's own songs off the list (after asking); hidden for the others.</summary>
+    public Button? removeButton;
     public SongData? dataSong;
     public int songIndex;
     /// <summary>The button on the same object; the player taps it.</summary>
@@ -38,7 +42,9 @@ public sealed class SongScrollerView : Behaviour
         songIndex = index;
         bool locked = IsLocked(data);
         ADImage.gameObject.SetActive(locked);
-        freeImage.gameObject.SetActive(!locked);
+        freeImage.gameObject.SetActive(!locked && (ownImage == null || !data.isPlayersOwn));
+        ownImage?.gameObject.SetActive(data.isPlayersOwn);
+        removeButton?.gameObject.SetActive(data.isPlayersOwn);
         button.interactable = !locked || AdUnits.RewardedOffersPossible(WebChecker.instance.WebAvailable);
     }
 
@@ -59,6 +65,11 @@ public sealed class SongScrollerView : Behaviour
             return;
         }
         StartSong();
+    }
+
+    public void OnRemoveClick()
+    {
+        if (dataSong is { isPlayersOwn: true }) AddSongController.instance?.AskToRemove(dataSong);
     }
 
     public void OnSongBtnClickInterstitial()

@@ -8,6 +8,13 @@ public static class ScreenBindings
 {
     public static void Bind(UIController ui, ScreenSet s)
     {
+        // Where keyboard and pad focus start on each window (the run and its menu steer instead).
+        s.Songs.Window.firstSelected = s.Songs.List;
+        s.Win.Window.firstSelected = s.Win.Next;
+        s.Fail.Window.firstSelected = s.Fail.Retry;
+        s.Pause.Window.firstSelected = s.Pause.Resume;
+        s.Settings.Window.firstSelected = s.Settings.Sound;
+
         // Song list: each cell binds itself when made (see BindSongCell).
         s.Songs.SettingsButton.onClick.AddListener(ui.GoSettings);
 
@@ -47,7 +54,11 @@ public static class ScreenBindings
     }
 
     /// <summary>A list cell respects the lock: free songs start, locked ones ask for a rewarded video.</summary>
-    public static void BindSongCell(SongScrollerView cell) => cell.button.onClick.AddListener(cell.OnSongBtnClick);
+    public static void BindSongCell(SongScrollerView cell)
+    {
+        cell.button.onClick.AddListener(cell.OnSongBtnClick);
+        cell.removeButton?.onClick.AddListener(cell.OnRemoveClick);
+    }
 }
 
 /// <summary>The windows of the game scene, as built.</summary>
@@ -61,4 +72,5 @@ public sealed class ScreenSet
     public SettingsWindow Settings = null!;
     public PauseWindow Pause = null!;
     public Window Load = null!;
+    public AddSongWindow AddSong = null!;
 }

@@ -16,6 +16,7 @@ public sealed class SettingsWindow
     public UIVolume EffectsVolume = null!;
     public UIVolume MusicVolume = null!;
     public UIGraphics Graphics = null!;
+    public UIAudioOffset AudioOffset = null!;
     /// <summary>The stack the rows were placed with; the next row goes under <see cref="SettingsRows.Bottom"/>.</summary>
     public SettingsRows Rows = null!;
 
@@ -43,6 +44,7 @@ public sealed class SettingsWindow
         w.Settings.musicOn = musicOn;
         w.Settings.vibroOn = vibroOn;
         w.Graphics = GraphicsRow.Build(root, rows.Take(GraphicsRow.Height, newGroup: true));
+        w.AudioOffset = AudioOffsetRow.Build(root, w.Window, rows);
 
         // The note stays at the foot of the window, below whatever rows are added.
         var note = UiKit.Text("MusicNote", root, "Switching music on or off applies from the next song", 38, Palette.MutedInk);

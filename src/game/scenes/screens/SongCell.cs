@@ -2,7 +2,8 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The song button of the list and of the win window: the song's name on the left, and on the right
-/// a green "FREE" badge or an orange advert badge with a video mark for a locked song.
+/// a green "FREE" badge, an orange advert badge with a video mark for a locked song (grey while it
+/// cannot be unlocked), or for a song the player added a violet "YOURS" badge with a button that removes it.
 /// </summary>
 public static class SongCell
 {
@@ -27,12 +28,25 @@ public static class SongCell
         view.freeImage = Badge(button.transform, "Free", Palette.Go, "FREE", icon: null);
         view.ADImage = Badge(button.transform, "Advert", Palette.Advert, "UNLOCK", icon: "video");
         view.ADImage.gameObject.SetActive(false);
+        view.ownImage = Badge(button.transform, "Own", Palette.Own, "YOURS", icon: null, width: 170);
+        view.ownImage.gameObject.SetActive(false);
+        view.removeButton = UiKit.IconButton("Remove", button.transform, Palette.CardRaised, "close");
+        view.removeButton.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-306, -46), new Vector2(-214, 46));
+        view.removeButton.gameObject.SetActive(false);
+
+        button.disabledColor = SongCellLook.InertCard;
+        var look = button.gameObject.AddComponent<SongCellLook>();
+        look.view = view;
+        look.songName = view.songNameText;
+        look.disc = disc;
+        look.advertBadge = view.ADImage;
+        look.advertCaption = view.ADImage.GetComponentInChildren<Label>(true)!;
         return view;
     }
 
-    private static Image Badge(Transform parent, string name, Color color, string caption, string? icon)
+    private static Image Badge(Transform parent, string name, Color color, string caption, string? icon, float width = 270)
     {
-        const float width = 270, height = 92, margin = 28;
+        const float height = 92, margin = 28;
         var badge = UiKit.Panel(name, parent, color, UIShape.RoundedRectangle, height * 0.5f);
         badge.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-margin - width, -height * 0.5f), new Vector2(-margin, height * 0.5f));
         var text = UiKit.Text("Caption", badge.transform, caption, 38, Palette.Ink);

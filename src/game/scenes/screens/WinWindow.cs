@@ -43,6 +43,12 @@ public sealed class WinWindow
         w.NextRewardedSong = SongCell.Build(root);
         w.NextRewardedSong.button.SetRect(90, 1230, 900, 190);
         w.NextRewardedSong.gameObject.name = "NextRewardedSong";
+        // The player's songs are removed from the song list only.
+        foreach (var cell in new[] { w.NextFreeSong, w.NextRewardedSong })
+        {
+            cell.removeButton?.gameObject.SetActive(false);
+            cell.removeButton = null;
+        }
 
         w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
         w.Home.SetRect(150, 1560, 160, 160);
