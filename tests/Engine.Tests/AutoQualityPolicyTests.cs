@@ -72,4 +72,20 @@ public class AutoQualityPolicyTests
         while (now < restartedAt + 4.9) Assert.False(policy.Observe(now += 0.04, 0.04));
         Assert.Equal(GraphicsQuality.High, policy.Level);
     }
+
+    [Fact]
+    public void A_hold_keeps_the_level_for_the_grace_period_but_remembers_what_proved_too_slow()
+    {
+        var policy = new AutoQualityPolicy();
+        policy.Restart(0, GraphicsQuality.High);
+        double now = 0;
+        while (policy.Level != GraphicsQuality.Medium) policy.Observe(now += 0.04, 0.04); // High is too slow here
+        policy.Hold(now);
+        double heldAt = now;
+        while (now < heldAt + 4.9) Assert.False(policy.Observe(now += 0.005, 0.005)); // a new level starts: slow or fast, nothing moves
+        // Roomy frames now, but High failed only seconds ago: it waits out its 20 s before trying again.
+        while (policy.Level == GraphicsQuality.Medium && now < heldAt + 60) policy.Observe(now += 0.005, 0.005);
+        Assert.Equal(GraphicsQuality.High, policy.Level);
+        Assert.True(now - heldAt >= 19.9, $"High came back {now - heldAt:0.0} s after the hold");
+    }
 }

@@ -51,4 +51,15 @@ public class GraphicsSettingTests
         using var third = new ScreenHarness(dataDir: dataDir);
         Assert.Equal(GraphicsQuality.Auto, GraphicsSettings.Choice);
     }
+
+    [Fact]
+    public void EachStartOfPlayIsNotedSoAutoHoldsItsLevelThroughTheFirstSeconds()
+    {
+        using var game = new ScreenHarness();
+        int before = GraphicsSettings.PlayStarts;
+        game.PickFreeSong();
+        game.PlayAfter(0.5f);
+        Assert.Equal(GameController.State.Play, game.Controller.GameState);
+        Assert.Equal(before + 1, GraphicsSettings.PlayStarts);
+    }
 }

@@ -53,6 +53,16 @@ public sealed class AutoQualityPolicy
     }
 
     /// <summary>
+    /// Holds the level for a grace period from <paramref name="now"/> (a level starting: its first
+    /// seconds are no measure of the rest), keeping what was learnt about slow levels.
+    /// </summary>
+    public void Hold(double now)
+    {
+        quietUntil = Math.Max(quietUntil, now + GraceSeconds);
+        ClearWindow(now);
+    }
+
+    /// <summary>
     /// Takes one frame that took <paramref name="busySeconds"/> to make (its work, not the wait for the
     /// display) and ended at <paramref name="now"/>. True when the level changed.
     /// </summary>

@@ -21,6 +21,12 @@ public static class GraphicsSettings
 
     public static QualityProfile Profile => QualityProfile.For(Level);
 
+    /// <summary>Counts the times play began; Auto holds its level for the first seconds after each.</summary>
+    public static int PlayStarts { get; private set; }
+
+    /// <summary>Play begins (a level starts): Auto judges no frames for its first seconds.</summary>
+    public static void NotePlayStarted() => PlayStarts++;
+
     /// <summary>The player picked <paramref name="quality"/>: it holds from now on, over any override.</summary>
     public static void Choose(GraphicsQuality quality)
     {
@@ -36,5 +42,6 @@ public static class GraphicsSettings
         Chosen = GraphicsQuality.Auto;
         Override = null;
         Level = GraphicsQuality.Medium;
+        PlayStarts = 0;
     }
 }
