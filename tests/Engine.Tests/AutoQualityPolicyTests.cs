@@ -41,6 +41,25 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
+    public void A_level_whose_median_fits_but_one_frame_in_five_misses_the_display_steps_down()
+    {
+        int frame = 0;
+        var changes = Play(GraphicsQuality.Medium, 12, (_, _) => frame++ % 5 == 0 ? 25 * Ms : 10 * Ms);
+        Assert.Equal([GraphicsQuality.Low], changes.Select(c => c.Level));
+    }
+
+    [Fact]
+    public void Out_of_play_the_level_only_goes_down()
+    {
+        var policy = new AutoQualityPolicy();
+        policy.Restart(0, GraphicsQuality.Medium);
+        double now = 0;
+        while (now < 30) Assert.False(policy.Observe(now += 0.004, 0.004, mayRise: false)); // a cheap menu
+        while (policy.Level != GraphicsQuality.Low && now < 60) policy.Observe(now += 0.03, 0.03, mayRise: false);
+        Assert.Equal(GraphicsQuality.Low, policy.Level);
+    }
+
+    [Fact]
     public void Lone_hitches_and_a_slow_start_do_not_step_down()
     {
         // A level that loads slowly for three seconds, then holds 10 ms with a 250 ms hitch every second.

@@ -36,7 +36,7 @@ internal sealed class QualityGovernor
     /// <summary>After the frame is shown: what it took to make, for Auto to judge.</summary>
     public void AfterFrame(double now, double busySeconds)
     {
-        if (applied != GraphicsQuality.Auto || !policy.Observe(now, busySeconds)) return;
+        if (applied != GraphicsQuality.Auto || !policy.Observe(now, busySeconds, mayRise: GraphicsSettings.InPlay)) return;
         GraphicsSettings.SetLevel(policy.Level);
         Debug.Log($"Desktop: Auto graphics quality is now {GraphicsQualityNames.Name(policy.Level)}");
     }

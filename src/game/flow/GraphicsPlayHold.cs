@@ -1,11 +1,18 @@
 namespace TempoRoad.Game;
 
-/// <summary>Tells the graphics settings when a level's play begins, so Auto quality holds its level through the first seconds.</summary>
+/// <summary>
+/// Tells the graphics settings when a level's play begins and ends: Auto quality holds its level
+/// through the first seconds of play, and rises only during play.
+/// </summary>
 public sealed class GraphicsPlayHold : Behaviour
 {
     public GameController game = null!;
 
-    protected override void Start() => game.StateEntered += OnState;
+    protected override void Start()
+    {
+        game.StateEntered += OnState;
+        if (game.GameState != GameController.State.Play) GraphicsSettings.NotePlayStopped();
+    }
 
     protected override void OnDestroy()
     {
@@ -15,5 +22,6 @@ public sealed class GraphicsPlayHold : Behaviour
     private static void OnState(GameController.State state)
     {
         if (state == GameController.State.Play) GraphicsSettings.NotePlayStarted();
+        else GraphicsSettings.NotePlayStopped();
     }
 }

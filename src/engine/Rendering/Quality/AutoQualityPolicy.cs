@@ -2,7 +2,8 @@ namespace TempoRoad.Engine;
 
 /// <summary>
 /// Auto quality: watches how long frames take to make and moves one level down when the frame rate
-/// cannot be held, one level up when there is plenty of room. Frames are judged a window of a few
+/// cannot be held (the median frame near the budget, or one frame in ten over it), one level up when
+/// there is plenty of room. Frames are judged a window of a few
 /// seconds at a time (by their median and 90th percentile, so a lone hitch moves nothing); nothing
 /// changes in the first seconds after <see cref="Restart"/> (loading and warm-up are slow) nor
 /// sooner than a few seconds after the last change; a level left for being too slow is not tried
@@ -33,6 +34,8 @@ public sealed class AutoQualityPolicy
     public double WindowSeconds { get; init; } = 2;
     /// <summary>Down when the median frame takes more than this share of the budget.</summary>
     public double DownShare { get; init; } = 0.9;
+    /// <summary>Down, too, when more than a tenth of the frames take longer than this share (they miss the display and stutter).</summary>
+    public double DownP90Share { get; init; } = 1.0;
     /// <summary>Up when the median takes less than this share and the 90th percentile less than <see cref="UpP90Share"/>.</summary>
     public double UpShare { get; init; } = 0.5;
     public double UpP90Share { get; init; } = 0.75;
@@ -64,9 +67,10 @@ public sealed class AutoQualityPolicy
 
     /// <summary>
     /// Takes one frame that took <paramref name="busySeconds"/> to make (its work, not the wait for the
-    /// display) and ended at <paramref name="now"/>. True when the level changed.
+    /// display) and ended at <paramref name="now"/>. True when the level changed. Without
+    /// <paramref name="mayRise"/> (menus between levels, far cheaper than play) the level only goes down.
     /// </summary>
-    public bool Observe(double now, double busySeconds)
+    public bool Observe(double now, double busySeconds, bool mayRise = true)
     {
         if (double.IsNaN(windowStart)) ClearWindow(now);
         if (count < MaxSamples) samples[count++] = (float)busySeconds;
@@ -75,7 +79,8 @@ public sealed class AutoQualityPolicy
         ClearWindow(now);
         if (now < quietUntil || now - lastChange < MinSecondsBetweenChanges) return false;
 
-        if (median > DownShare * BudgetSeconds && Level > GraphicsQuality.Low)
+        bool slow = median > DownShare * BudgetSeconds || p90 > DownP90Share * BudgetSeconds;
+        if (slow && Level > GraphicsQuality.Low)
         {
             int left = (int)Level;
             retryWait[left] = retryWait[left] == 0 ? RetrySeconds : retryWait[left] * 2;
@@ -83,7 +88,7 @@ public sealed class AutoQualityPolicy
             return Change(now, Level - 1);
         }
         bool roomy = median < UpShare * BudgetSeconds && p90 < UpP90Share * BudgetSeconds;
-        if (roomy && Level < GraphicsQuality.High && now >= retryAfter[(int)Level + 1]) return Change(now, Level + 1);
+        if (roomy && mayRise && Level < GraphicsQuality.High && now >= retryAfter[(int)Level + 1]) return Change(now, Level + 1);
         return false;
     }
 
