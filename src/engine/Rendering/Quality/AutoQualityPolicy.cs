@@ -2,8 +2,8 @@ namespace TempoRoad.Engine;
 
 /// <summary>
 /// Auto quality: watches how long frames take to make and moves one level down when the frame rate
-/// cannot be held (the median frame near the budget, or one frame in ten over it), one level up when
-/// there is plenty of room. Frames are judged a window of a few
+/// cannot be held with room to spare (the median frame over 60 % of the budget, or one frame in ten
+/// over all of it), one level up when there is plenty of room (the median under 35 %). Frames are judged a window of a few
 /// seconds at a time (by their median and 90th percentile, so a lone hitch moves nothing); nothing
 /// changes in the first seconds after <see cref="Restart"/> (loading and warm-up are slow) nor
 /// sooner than a few seconds after the last change; a level left for being too slow is not tried
@@ -32,13 +32,16 @@ public sealed class AutoQualityPolicy
     public double MinSecondsBetweenChanges { get; init; } = 4;
     /// <summary>Frames are judged this many seconds at a time.</summary>
     public double WindowSeconds { get; init; } = 2;
-    /// <summary>Down when the median frame takes more than this share of the budget.</summary>
-    public double DownShare { get; init; } = 0.9;
+    /// <summary>
+    /// Down when the median frame takes more than this share of the budget: a rhythm game wants room
+    /// to spare, so a stray slow frame still meets the display.
+    /// </summary>
+    public double DownShare { get; init; } = 0.6;
     /// <summary>Down, too, when more than a tenth of the frames take longer than this share (they miss the display and stutter).</summary>
     public double DownP90Share { get; init; } = 1.0;
     /// <summary>Up when the median takes less than this share and the 90th percentile less than <see cref="UpP90Share"/>.</summary>
-    public double UpShare { get; init; } = 0.5;
-    public double UpP90Share { get; init; } = 0.75;
+    public double UpShare { get; init; } = 0.35;
+    public double UpP90Share { get; init; } = 0.6;
     /// <summary>How long a level left for being slow is not tried again (doubled at each later failure).</summary>
     public double RetrySeconds { get; init; } = 20;
 
