@@ -9,6 +9,8 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
 {
     /// <summary>The composer's own chart of the song, if it has one.</summary>
     public byte[]? Chart { get; init; }
+    /// <summary>What is done to the rendered audio before it is analysed, if anything.</summary>
+    public Func<float[], float[]>? Transform { get; init; }
 
     /// <summary>Sounds closer together than this are heard (and counted) as one onset.</summary>
     private const double SameOnset = 0.03;
@@ -42,6 +44,6 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
         var stereo = SongRenderer.Render(arrangement, SongRenderer.FramesFor((float)arrangement.LengthSeconds));
         var mono = new float[stereo.Length / 2];
         for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (stereo[2 * i] + stereo[2 * i + 1]);
-        return mono;
+        return Transform == null ? mono : Transform(mono);
     }
 }
