@@ -19,7 +19,7 @@ public class ScreenShotTests
         Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
 
     /// <summary>The game in a 540 × 960 desktop window on a fresh data folder, before its first scene is loaded.</summary>
-    public static DesktopHost OpenWindow()
+    public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
@@ -31,10 +31,38 @@ public class ScreenShotTests
             Seed = 3,
             AssetsPath = GameHarness.RepoAssets,
             DataPath = data,
-            Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
+            Reachability = reachability,
             DurableSaves = false,
         };
         return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+    }
+
+    /// <summary>Offline the rewarded offers stand inert: locked songs, the ×5 offer, and the fail window without its continue.</summary>
+    [ScreenShotFact]
+    public void TheWindowsOfflineAreDrawnAndSaved()
+    {
+        using var host = OpenWindow(NetworkReachability.NotReachable);
+        SceneManager.LoadScene(LoaderScene.Name);
+        Run(host, 30);
+        var ui = UIController.instance;
+        var game = GameController.Instance;
+        var shots = new List<string>();
+        Save(host, ui.songScreen, "offline-1-song-list.png", shots);
+
+        game.currSongIndex = game.songsList.SongsAndBeats.FindIndex(s => !s.isRewarded);
+        game.SetGameState(GameController.State.Start);
+        game.SetGameState(GameController.State.Play);
+        game.AddCurrency(7);
+        Run(host, 10);
+        game.SetGameState(GameController.State.Win);
+        Save(host, ui.winScreen, "offline-2-win.png", shots);
+
+        game.SetGameState(GameController.State.Start);
+        game.SetGameState(GameController.State.Play);
+        Run(host, 10);
+        game.SetGameState(GameController.State.Fail);
+        Save(host, ui.failScreen, "offline-3-fail.png", shots, settleFrames: 8);
+        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
     }
 
     [ScreenShotFact]

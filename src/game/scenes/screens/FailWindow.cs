@@ -40,9 +40,11 @@ public sealed class FailWindow
         w.Continue.SetRect(190, 1140, 700, 170);
 
         w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
-        w.Home.SetRect(190, 1390, 160, 160);
         w.Retry = UiKit.CaptionButton("Retry", root, Palette.Go, "RETRY", 68);
-        w.Retry.SetRect(400, 1390, 490, 160);
+        var layout = w.Window.gameObject.AddComponent<FailWindowLayout>();
+        (layout.continueButton, layout.home, layout.retry, layout.question) = (w.Continue, w.Home, w.Retry, ask);
+        w.Home.SetRect(190, FailWindowLayout.RowWithContinue, 160, 160);
+        w.Retry.SetRect(400, FailWindowLayout.RowWithContinue, 490, 160);
         return w;
     }
 }

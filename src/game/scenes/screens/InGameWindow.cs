@@ -30,8 +30,11 @@ public sealed class InGameWindow
         w.Progress.Stretch(4, 4, 4, 4);
         w.Progress.fillMethod = FillMethod.Horizontal;
         w.Progress.fillAmount = 0;
-        var song = UiKit.Text("SongName", root, "", 38, Palette.MutedInk, TextAlignment.Left);
-        song.SetRect(334, 156, 560, 52);
+        // On a shade of its own: the sky behind it runs from night blue to pale pink.
+        var songShade = UiKit.Panel("SongNameShade", root, Palette.TextShade, UIShape.RoundedRectangle, 26);
+        songShade.SetRect(330, 158, 560, 52);
+        var song = UiKit.Text("SongName", songShade.transform, "", 38, Palette.Ink, TextAlignment.Left);
+        song.Stretch(20, 0, 16, 0);
         song.gameObject.AddComponent<CurrentSongLabel>().label = song;
 
         w.Pause = UiKit.IconButton("Pause", root, Palette.Shade, "pause");

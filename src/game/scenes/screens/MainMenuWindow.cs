@@ -35,7 +35,7 @@ public sealed class MainMenuWindow
         w.Tiers = TierPickerBar.Build(root, 40, 490, 1000, 96, rebuildsWaitingLevel: true);
 
         // Below the character, so the road ahead stays in view.
-        var bottom = UiKit.Panel("BottomShade", root, Palette.Shade, UIShape.RoundedRectangle, 60);
+        var bottom = UiKit.Panel("BottomShade", root, Palette.NightVeil, UIShape.RoundedRectangle, 60);
         bottom.SetRect(110, 1560, 860, 200);
         var play = UiKit.Icon("Play", bottom.transform, "play", Palette.Accent);
         play.SetRect(50, 40, 120, 120);
@@ -43,6 +43,7 @@ public sealed class MainMenuWindow
         invite.Stretch(190, 0, 40, 0);
         var pulse = invite.gameObject.AddComponent<Pulse>();
         pulse.label = invite;
+        pulse.lowestAlpha = 0.78f; // breathes, but stays readable at its faintest
         var hint = UiKit.Text("Hint", root, "then drag left and right to steer", 40, Palette.MutedInk);
         hint.SetRect(60, 1780, 960, 60);
         return w;

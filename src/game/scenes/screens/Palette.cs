@@ -18,4 +18,6 @@ public static class Palette
     public static readonly Color SwitchOff = Color.FromHex(0x4A4F78);
     public static readonly Color Knob = Color.FromHex(0xF4F5FB);
     public static readonly Color Shade = Color.FromHex(0x000000, 0.35f);
+    /// <summary>Behind small text over the open sky, dark enough for white text on its palest pink.</summary>
+    public static readonly Color TextShade = Color.FromHex(0x0D0F24, 0.62f);
 }

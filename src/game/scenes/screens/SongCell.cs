@@ -2,8 +2,8 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The song button of the list and of the win window: the song's name on the left, and on the right
-/// a green "FREE" badge, an orange advert badge with a video mark for a locked song, or for a song the
-/// player added a violet "YOURS" badge with a button that removes it.
+/// a green "FREE" badge, an orange advert badge with a video mark for a locked song (grey while it
+/// cannot be unlocked), or for a song the player added a violet "YOURS" badge with a button that removes it.
 /// </summary>
 public static class SongCell
 {
@@ -33,6 +33,14 @@ public static class SongCell
         view.removeButton = UiKit.IconButton("Remove", button.transform, Palette.CardRaised, "close");
         view.removeButton.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-306, -46), new Vector2(-214, 46));
         view.removeButton.gameObject.SetActive(false);
+
+        button.disabledColor = SongCellLook.InertCard;
+        var look = button.gameObject.AddComponent<SongCellLook>();
+        look.view = view;
+        look.songName = view.songNameText;
+        look.disc = disc;
+        look.advertBadge = view.ADImage;
+        look.advertCaption = view.ADImage.GetComponentInChildren<Label>(true)!;
         return view;
     }
 

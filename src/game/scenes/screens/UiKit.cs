@@ -60,7 +60,8 @@ public static class UiKit
         var button = new GameObject(name, parent).AddComponent<Button>();
         button.normalColor = color;
         button.pressedColor = color.Scaled(0.82f);
-        button.disabledColor = Color.Lerp(color, Palette.SwitchOff, 0.75f).WithAlpha(0.75f);
+        // A button that does not react sinks toward the night: darker than a live one, never lighter.
+        button.disabledColor = Color.Lerp(color, Palette.Night, 0.6f).WithAlpha(0.8f);
         button.cornerRadius = cornerRadius;
         return button;
     }
