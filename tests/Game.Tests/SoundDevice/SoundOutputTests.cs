@@ -5,15 +5,17 @@ using TempoRoad.Notes;
 namespace TempoRoad.Game.Tests;
 
 /// <summary>
-/// Runs only with a sound server (pulseaudio and parec installed) and a display, unless
-/// TEMPOROAD_REQUIRE_SOUND_TEST=1 (CI), where it runs and fails when they are missing.
+/// Runs in CI (TEMPOROAD_REQUIRE_SOUND_TEST=1, set by .ci/run, where a missing sound server fails it) or
+/// when asked for with TEMPOROAD_SOUND_TEST=1; otherwise skipped, as it plays two levels' worth of sound in
+/// real time and needs pulseaudio, parec and a display.
 /// </summary>
 public sealed class SoundDeviceFactAttribute : FactAttribute
 {
     public SoundDeviceFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("TEMPOROAD_REQUIRE_SOUND_TEST") == "1") return;
-        if (!PulseServer.Installed) Skip = "No sound server: apt-get install -y pulseaudio pulseaudio-utils";
+        if (Environment.GetEnvironmentVariable("TEMPOROAD_SOUND_TEST") != "1") Skip = "Runs in CI (.ci/run) or with TEMPOROAD_SOUND_TEST=1";
+        else if (!PulseServer.Installed) Skip = "No sound server: apt-get install -y pulseaudio pulseaudio-utils";
         else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No display: run under xvfb-run";
     }
 }
@@ -40,7 +42,7 @@ public class SoundOutputTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { game, "--data-dir", dataDir, "--song", SongName, "--autoplay", "--offline", "--seed", "5", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { game, "--data-dir", dataDir, "--song", SongName, "--autoplay", "--offline", "--seed", "5", "--quality", "low", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         pulse.SetEnvironment(start.Environment);
         var process = Process.Start(start)!;
@@ -106,10 +108,11 @@ public class SoundOutputTests
         var rec = played.Recording;
         Assert.True(rec.Length > 10 * Rate, $"{what}: only {rec.Length / (double)Rate:0.0} s recorded");
         var (lag, match) = SoundMatch.FindSong(song, rec, 4 * Rate, 2 * Rate, 0, rec.Length);
-        var (lagLater, matchLater) = SoundMatch.FindSong(song, rec, 9 * Rate, 2 * Rate, lag - Rate / 10, lag + Rate / 10);
-        Assert.True(match > 0.6 && matchLater > 0.6, $"{what}: the song is not in the recording (match {match:0.00}, {matchLater:0.00})");
+        var (lagLater, matchLater) = SoundMatch.FindSong(song, rec, 9 * Rate, 2 * Rate, lag - Rate / 10, lag + 3 * Rate);
+        Assert.True(match > 0.6, $"{what}: the song is not in the recording (match {match:0.00})");
+        Assert.True(matchLater > 0.6, $"{what}: the song's later stretch is not where the earlier one says, nor up to 3 s later (match {matchLater:0.00})");
         // At the right speed, and with nothing lost between: the later stretch is where the earlier one says.
-        Assert.InRange(lagLater - lag, -Rate / 500, Rate / 500);
+        Assert.True(Math.Abs(lagLater - lag) <= Rate / 500, $"{what}: the later stretch is {(lagLater - lag) * 1000.0 / Rate:0.0} ms off: sound was lost or ran at another speed");
         int dropout = SoundMatch.LongestDropout(song, rec, lag, lag + Rate, rec.Length - Rate / 2);
         Assert.True(dropout <= Rate / 200, $"{what}: {dropout * 1000.0 / Rate:0.0} ms of silence inside the song");
 
