@@ -5,7 +5,8 @@ using TempoRoad.Notes;
 namespace TempoRoad.Game.Tests;
 
 /// <summary>
-/// Runs in CI (TEMPOROAD_REQUIRE_SOUND_TEST=1, set by .ci/run, where a missing sound server fails it) or
+/// Runs in CI (TEMPOROAD_REQUIRE_SOUND_TEST=1, set by .ci/run for a run of its own after the other tests,
+/// where a missing sound server fails it) or
 /// when asked for with TEMPOROAD_SOUND_TEST=1; otherwise skipped, as it plays two levels' worth of sound in
 /// real time and needs pulseaudio, parec and a display.
 /// </summary>
