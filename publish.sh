@@ -20,8 +20,11 @@ for rid in "${rids[@]}"; do
   echo "== $rid -> $out"
   rm -rf "$out" "dist/$name.tar.gz" "dist/$name.zip"
   stage="$out"
+  extra=()
   if [[ "$rid" == osx-* ]]; then stage="$out/TempoRoad.app/Contents/MacOS"; fi
-  dotnet publish src/game -c Release -r "$rid" --self-contained true \
+  # A game started from Explorer should not open a console window too.
+  if [[ "$rid" == win-* ]]; then extra+=(-p:WindowsGui=true); fi
+  dotnet publish src/game -c Release -r "$rid" --self-contained true "${extra[@]}" \
     -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$stage" --nologo -v quiet
   # The game finds its assets beside the program.

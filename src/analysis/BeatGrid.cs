@@ -4,44 +4,49 @@ namespace TempoRoad.Analysis;
 
 /// <summary>
 /// The tempo map of a chart made from the beats found: each beat is one quarter note, so every
-/// beat interval becomes a tempo change, and the time before the first beat is a pre-roll of about
-/// as many quarters as fit. Times between beats map to ticks in proportion; after the last beat the
-/// last tempo goes on.
+/// beat interval becomes a tempo change, and the time before the first beat is a pre-roll at the
+/// first beat's tempo (a fraction of a quarter or many quarters), so the file's first tempo is the
+/// song's. Times between beats map to ticks in proportion; after the last beat the last tempo goes on.
 /// </summary>
 internal sealed class BeatGrid
 {
     public const int TicksPerQuarter = 480;
 
     private readonly double[] beats;
-    private readonly int preRollQuarters;
+    private readonly long preRollTicks;
+    /// <summary>Where the file puts the first beat (µs): the pre-roll is whole ticks, so up to half a tick from the beat.</summary>
+    private readonly double firstBeatMicros;
 
     public BeatGrid(IReadOnlyList<double> beatTimes)
     {
         if (beatTimes.Count < 2) throw new ArgumentException("a beat grid needs at least two beats", nameof(beatTimes));
         beats = beatTimes.ToArray();
         double firstPeriod = beats[1] - beats[0];
-        preRollQuarters = beats[0] < 1e-3 ? 0 : Math.Max(1, (int)Math.Round(beats[0] / firstPeriod));
+        preRollTicks = (long)Math.Round(beats[0] / firstPeriod * TicksPerQuarter);
+        firstBeatMicros = preRollTicks * (double)FirstPeriodMicros / TicksPerQuarter;
     }
 
     /// <summary>Tempo changes whose quarters end exactly on the beats (to the microsecond, without drift).</summary>
     public List<TempoChange> TempoChanges()
     {
         var changes = new List<TempoChange>();
-        if (preRollQuarters > 0)
-            changes.Add(new TempoChange(0, Math.Max(1, (int)Math.Round(Micros(beats[0]) / (double)preRollQuarters))));
+        if (preRollTicks > 0) changes.Add(new TempoChange(0, (int)FirstPeriodMicros));
         for (int k = 0; k + 1 < beats.Length; k++)
-            changes.Add(new TempoChange(BeatTick(k), (int)Math.Max(1, Micros(beats[k + 1]) - Micros(beats[k]))));
+        {
+            double from = k == 0 ? firstBeatMicros : Micros(beats[k]);
+            changes.Add(new TempoChange(BeatTick(k), (int)Math.Max(1, Math.Round(Micros(beats[k + 1]) - from))));
+        }
         return changes;
     }
 
-    public long BeatTick(int beat) => (long)(preRollQuarters + beat) * TicksPerQuarter;
+    public long BeatTick(int beat) => preRollTicks + (long)beat * TicksPerQuarter;
 
     public long TickAt(double seconds)
     {
         if (seconds <= beats[0])
         {
-            if (preRollQuarters == 0) return 0;
-            return (long)Math.Round(seconds / beats[0] * preRollQuarters * TicksPerQuarter);
+            if (preRollTicks == 0) return 0;
+            return (long)Math.Round(seconds / beats[0] * preRollTicks);
         }
         int last = beats.Length - 1;
         if (seconds >= beats[last])
@@ -64,6 +69,8 @@ internal sealed class BeatGrid
         k = Math.Clamp(k, 0, beats.Length - 2);
         return beats[k + 1] - beats[k];
     }
+
+    private long FirstPeriodMicros => Math.Max(1, Micros(beats[1]) - Micros(beats[0]));
 
     private static long Micros(double seconds) => (long)Math.Round(seconds * 1e6);
 }

@@ -61,6 +61,26 @@ public class ChartBuilderTests
         Assert.All(supperEasy.Zip(everySecond), p => Assert.Equal(p.Second, p.First, 0.001));
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.02)]
+    [InlineData(0.31)]
+    [InlineData(12.0)]
+    public void The_tempo_map_starts_at_the_first_beats_tempo_wherever_the_first_beat_falls(double firstBeat)
+    {
+        var beats = TestSignals.Beats(firstBeat, firstBeat + 40, 96);
+        var song = new SongAnalysis(96, beats, [], firstBeat + 45);
+
+        float bpm = 0;
+        var easy = new List<double>();
+        NoteGeneration.GetNotes(ChartBuilder.Build(song), NoteTab.Easy,
+            (notes, b) => { easy.AddRange(notes.Select(n => (double)n.timeAppear)); bpm = b; }, e => Assert.Fail(e));
+
+        Assert.Equal(96, bpm, 0.5);
+        Assert.Equal(beats.Count, easy.Count);
+        Assert.All(easy.Zip(beats), p => Assert.Equal(p.Second, p.First, 0.001));
+    }
+
     [Fact]
     public void Hard_and_expert_keep_the_onsets_they_take_at_their_own_times()
     {

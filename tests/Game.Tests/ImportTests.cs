@@ -137,4 +137,17 @@ public class ImportTests
         // Names are told apart from those listed already without regard to case.
         Assert.Equal("neon highway (2)", ImportNames.ShownName("neon highway", hostile, ["Neon Highway"]));
     }
+
+    [Fact]
+    public void AnUnreadableListOfTheSongsIsNeverWrittenOverByAnImport()
+    {
+        string songs = Path.Combine(NewFolder(), "songs");
+        Directory.CreateDirectory(songs);
+        string list = Path.Combine(songs, OwnSongCatalogue.FileName);
+        File.WriteAllText(list, "{\"Songs\":[{\"SongName\":\"Kept by hand\",");
+        var refusal = Assert.Throws<ImportRefusal>(() => new SongImporter(songs, []).Import(ImportFixtures.SongWav, null));
+        Assert.Contains("could not be read, so nothing is added", refusal.Message);
+        Assert.Equal("{\"Songs\":[{\"SongName\":\"Kept by hand\",", File.ReadAllText(list));
+        Assert.Equal([OwnSongCatalogue.FileName], Directory.GetFileSystemEntries(songs).Select(Path.GetFileName));
+    }
 }

@@ -133,6 +133,9 @@ public class PauseTests
         Assert.Equal(heldAt + played, song.time, 0.03f);
         game.Host.Seconds(0.5f);
         Assert.True(game.Game.Player.RoadPassed > z);
+        // The level's time follows the song again, on its beat: the pause left no gap between them.
+        Assert.True(SongClock.IsDriving);
+        Assert.Equal(SongClock.Heard(song), SongClock.levelSongTime, 0.02);
     }
 
     [Fact]

@@ -37,7 +37,11 @@ public class MainThreadQueueTests
         var a = new Thread(() => Produce(1));
         var b = new Thread(() => Produce(2));
         a.Start(); b.Start();
-        Assert.True(run.Host.StepUntil(() => ran.Count == 2 * perThread && !a.IsAlive && !b.IsAlive, maxFrames: 10_000));
+        // Real time, not a frame count: on a loaded machine the producers may be starved for many frames.
+        bool allRan = run.StepUntilAnswered(() => ran.Count == 2 * perThread && !a.IsAlive && !b.IsAlive, timeoutSeconds: 60);
+        // The producers must be gone before the barrier is disposed, or a late one throws on a dead barrier.
+        a.Join(); b.Join();
+        Assert.True(allRan);
 
         Assert.Equal(0, overlaps);
         Assert.Equal(0, offMain);
