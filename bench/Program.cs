@@ -15,9 +15,9 @@ if (args.Length > 0 && args[0] == "--beat-error")
     return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
     return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all");
-// `--quality-shots DIR`: pictures of one seeded moment of play at each graphics quality (needs a display);
-if (args.Length > 1 && args[0] == "--quality-shots")
-    return QualityShots.Run(args[1]);
+// `--quality-shots DIR run|boss`: pictures of one seeded moment of play at each graphics quality (needs a display);
+if (args.Length > 2 && args[0] == "--quality-shots")
+    return QualityShots.Run(args[1], args[2]);
 if (args.Length > 0 && args[0] == "--soak")
 {
     int levels = args.Length > 1 ? int.Parse(args[1]) : 200;

@@ -1,3 +1,4 @@
+using TempoRoad.Analysis;
 using TempoRoad.Audio;
 using TempoRoad.Notes;
 
@@ -21,19 +22,17 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
         return onsets;
     }
 
-    /// <summary>The tempo that holds for the most seconds of the music.</summary>
+    /// <summary>The tempo the score holds longest (by the same rule as the analysis: see <see cref="TempoStatistics"/>).</summary>
     public static double LongestHeldBpm(TempoMap map, IReadOnlyList<TempoChange> changes, long endTick)
     {
         var sorted = changes.OrderBy(c => c.Tick).ToList();
-        var held = new Dictionary<double, double>();
+        var held = new List<(double Bpm, double Seconds)>();
         for (int i = 0; i < sorted.Count; i++)
         {
             long to = i + 1 < sorted.Count ? sorted[i + 1].Tick : endTick;
-            if (to <= sorted[i].Tick) continue;
-            double bpm = Math.Round(sorted[i].Bpm, 1);
-            held[bpm] = held.GetValueOrDefault(bpm) + map.ToSeconds(to) - map.ToSeconds(sorted[i].Tick);
+            if (to > sorted[i].Tick) held.Add((sorted[i].Bpm, map.ToSeconds(to) - map.ToSeconds(sorted[i].Tick)));
         }
-        return held.MaxBy(h => h.Value).Key;
+        return TempoStatistics.LongestHeld(held);
     }
 
     /// <summary>The song as the player would hear it, mixed down to mono.</summary>

@@ -17,20 +17,25 @@ public static class ReferenceRoad
     private const float RoadLength = 150f, CameraSpeed = 0.25f;
     private const int CylinderSlices = 12;
 
-    /// <summary>In the open window: warms up for <paramref name="frames"/> frames, measures as many again.</summary>
-    public static (double Median, double P95) Measure(int frames)
+    private static float travelled;
+
+    /// <summary>Draws <paramref name="frames"/> frames in the open window, adding each one's time in milliseconds.</summary>
+    public static void Run(int frames, List<double> times)
     {
-        var times = new double[frames];
-        float travelled = 0f;
-        for (int i = 0; i < frames; i++) Frame(ref travelled);
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Frame(ref travelled);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        Array.Sort(times);
-        return (times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.95))]);
+    }
+
+    public static (double Median, double P95) MedianAndP95(List<double> times)
+    {
+        if (times.Count == 0) return (0, 0);
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))]);
     }
 
     private static void Frame(ref float travelled)

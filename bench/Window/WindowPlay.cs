@@ -14,13 +14,15 @@ namespace TempoRoad.Bench;
 /// to settle) and as many frames are measured while a level is in play. One JSON line per quality
 /// gives the median and 95th-percentile frame time, the level drawn, the shapes and triangles drawn
 /// and the bytes allocated per frame, quiet frames apart from those in which a coin was taken (the
-/// player data is saved) or a rocket fired (rockets are created). Then the reference scene
-/// (<see cref="ReferenceRoad"/>) is drawn in the same window for as many frames; a last line sets
-/// each quality's median beside the reference's.
+/// player data is saved) or a rocket fired (rockets are created). Every 50 measured frames the
+/// reference scene (<see cref="ReferenceRoad"/>) is drawn in the same window for 50 frames, so the
+/// line also gives the reference's median over the same stretch and the ratio of the two. A last
+/// line gives the reference measured alone afterwards and each quality's median beside it.
 /// </summary>
 public static class WindowPlay
 {
     private const double SettleSeconds = 3, AutoSettleSeconds = 16;
+    private const int Block = 50, SettleFrames = 3;
 
     public static int Run(int frames, string qualities = "all")
     {
@@ -54,13 +56,17 @@ public static class WindowPlay
             {
                 GraphicsSettings.Override = quality;
                 if (!RunUntilPlayedFor(host, session, quality == GraphicsQuality.Auto ? AutoSettleSeconds : SettleSeconds)) return 1;
-                var (json, median) = Measure(host, session, frames, quality);
+                var (json, median) = Measure(host, session, frames, quality, interleaved: true);
                 Console.WriteLine(json);
                 medians.Add((quality, median));
             }
             if (host.Antialiased || Raylib_cs.Raylib.GetScreenWidth() != ReferenceRoad.Width || Raylib_cs.Raylib.GetScreenHeight() != ReferenceRoad.Height)
                 Console.Error.WriteLine("The reference scene wants a 540 × 960 window without antialiasing");
-            (referenceMedian, referenceP95) = ReferenceRoad.Measure(frames);
+            var alone = new List<double>(frames);
+            ReferenceRoad.Run(frames, alone); // warm-up
+            alone.Clear();
+            ReferenceRoad.Run(frames, alone);
+            (referenceMedian, referenceP95) = ReferenceRoad.MedianAndP95(alone);
         }
         var line = new System.Text.StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"{{\"reference\":{{\"scene\":\"{ReferenceRoad.Shapes} plain cubes and cylinders\",\"medianFrameMs\":{referenceMedian:0.00},\"p95FrameMs\":{referenceP95:0.00}}}");
@@ -85,11 +91,20 @@ public static class WindowPlay
         return false;
     }
 
-    private static (string Json, double Median) Measure(DesktopHost host, GameSession session, int frames, GraphicsQuality quality = GraphicsQuality.Auto)
+    /// <summary>
+    /// Measures <paramref name="frames"/> frames of play. With <paramref name="interleaved"/>, every
+    /// <see cref="Block"/> of them is followed by as many frames of the reference scene, so both see
+    /// the same load on a busy machine; the few game frames after each reference block (which catch
+    /// up the time it took) are run but not counted.
+    /// </summary>
+    private static (string Json, double Median) Measure(DesktopHost host, GameSession session, int frames,
+        GraphicsQuality quality = GraphicsQuality.Auto, bool interleaved = false)
     {
         var times = new List<double>(frames);
+        var reference = new List<double>(frames);
         long quietBytes = 0, quietFrames = 0, quietAllocating = 0, coinFrames = 0, rocketFrames = 0;
         int gen0 = GC.CollectionCount(0);
+        int settle = 0;
         while (times.Count < frames)
         {
             if (!Playing) { host.RunFrame(); session.AfterFrame(); continue; }
@@ -98,8 +113,15 @@ public static class WindowPlay
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (!host.RunFrame()) break;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             session.AfterFrame();
+            if (settle > 0) { settle--; continue; }
+            times.Add(ms);
+            if (interleaved && times.Count % Block == 0)
+            {
+                ReferenceRoad.Run(Block, reference);
+                settle = SettleFrames;
+            }
             if (!Playing) continue;
             if (RocketObstacle.CreatedCount != rockets) rocketFrames++;
             else if (GameController.Instance.CurrLevelCurrency != coins) coinFrames++;
@@ -110,13 +132,18 @@ public static class WindowPlay
                 if (bytes > 0) quietAllocating++;
             }
         }
-        times.Sort();
-        double median = times.Count == 0 ? 0 : times[times.Count / 2];
-        double p95 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
-        return (string.Create(CultureInfo.InvariantCulture,
+        var (median, p95) = ReferenceRoad.MedianAndP95(times);
+        var json = string.Create(CultureInfo.InvariantCulture,
             $"{{\"scene\":\"Main, pilot playing\",\"quality\":\"{GraphicsQualityNames.Name(quality)}\",\"level\":\"{GraphicsQualityNames.Name(GraphicsSettings.Level)}\",\"antialiased\":{(host.Antialiased ? "true" : "false")}," +
             $"\"frames\":{times.Count},\"medianFrameMs\":{median:0.00},\"p95FrameMs\":{p95:0.00},\"fps\":{(median > 0 ? 1000 / median : 0):0},\"drawnShapes\":{host.DrawnShapes},\"drawnTriangles\":{host.DrawnTriangles}," +
             $"\"quietFrames\":{quietFrames},\"quietBytesPerFrame\":{(quietFrames == 0 ? 0 : (double)quietBytes / quietFrames):0.##},\"quietFramesThatAllocated\":{quietAllocating}," +
-            $"\"coinFrames\":{coinFrames},\"rocketFrames\":{rocketFrames},\"gen0Collections\":{GC.CollectionCount(0) - gen0}}}"), median);
+            $"\"coinFrames\":{coinFrames},\"rocketFrames\":{rocketFrames},\"gen0Collections\":{GC.CollectionCount(0) - gen0}");
+        if (reference.Count > 0)
+        {
+            var (refMedian, refP95) = ReferenceRoad.MedianAndP95(reference);
+            json += string.Create(CultureInfo.InvariantCulture,
+                $",\"referenceMedianFrameMs\":{refMedian:0.00},\"referenceP95FrameMs\":{refP95:0.00},\"toReference\":{median / refMedian:0.00}");
+        }
+        return (json + "}", median);
     }
 }

@@ -27,7 +27,7 @@ internal static class OnsetPicker
         for (int i = 0; i < strength.Length; i++) prefix[i + 1] = prefix[i] + strength[i];
 
         int lastFrame = -1_000_000;
-        for (int t = 1; t < strength.Length - 1; t++)
+        for (int t = 0; t < strength.Length - 1; t++)
         {
             float value = strength[t];
             if (value <= 0) continue;

@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer ui;
     private readonly PointerFeeder input = new();
     private readonly MultisampleTarget antialiasing;
+    private readonly ScaledSceneTarget scaled = new();
     private readonly QualityGovernor quality = new();
     private readonly FramePacer pacer;
     private readonly FrameLimiter limiter = new();
@@ -140,10 +141,23 @@ public sealed class DesktopHost : IDisposable
         Engine.Engine.Step(StepSeconds ?? delta);
 
         quality.BeforeFrame(now);
+        var profile = GraphicsSettings.Profile;
         Raylib.BeginDrawing();
-        antialiasing.Begin(GraphicsSettings.Profile.Antialiasing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Antialiased = antialiasing.Active;
-        scene.Render(width, height);
+        if (profile.RenderScale < 0.999f)
+        {
+            // A smaller scene has no use for antialiasing: the stretch smooths its edges.
+            var (sceneWidth, sceneHeight) = ScaledSceneTarget.SizeFor(width, height, profile.RenderScale);
+            Antialiased = false;
+            scaled.Begin(sceneWidth, sceneHeight);
+            scene.Render(sceneWidth, sceneHeight);
+            scaled.End(width, height);
+        }
+        else
+        {
+            antialiasing.Begin(profile.Antialiasing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Antialiased = antialiasing.Active;
+            scene.Render(width, height);
+        }
         ui.Render(width, height);
         antialiasing.End();
         if (screenshotRequest != null) Capture();
@@ -296,6 +310,7 @@ public sealed class DesktopHost : IDisposable
         ui.Dispose();
         scene.Dispose();
         antialiasing.Dispose();
+        scaled.Dispose();
         Raylib.CloseWindow();
     }
 }

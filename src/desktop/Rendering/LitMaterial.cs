@@ -17,6 +17,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     private Material material;
     private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, rimLoc;
     private readonly Matrix4x4[][] batches;
+    private readonly float[][] keys;
     private readonly int[] counts;
 
     public LitMaterial()
@@ -35,8 +36,13 @@ internal sealed unsafe class LitMaterial : IDisposable
         material.Shader = shader;
         int slots = Enum.GetValues<ShapeKind>().Length * DetailLevels.Count;
         batches = new Matrix4x4[slots][];
+        keys = new float[slots][];
         counts = new int[slots];
-        for (int i = 0; i < slots; i++) batches[i] = new Matrix4x4[64];
+        for (int i = 0; i < slots; i++)
+        {
+            batches[i] = new Matrix4x4[64];
+            keys[i] = new float[64];
+        }
     }
 
     /// <summary>Triangles drawn since the renderer last set this to zero.</summary>
@@ -61,12 +67,21 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>Queues one shape at full detail; drawn by the next <see cref="Flush"/>.</summary>
     public void Add(ShapeKind kind, in Matrix4x4 gameWorld, in EColor color, bool emissive) => Add(kind, 0, gameWorld, color, emissive);
 
-    /// <summary>Queues one shape drawn with the mesh of detail <paramref name="level"/>.</summary>
-    public void Add(ShapeKind kind, int level, in Matrix4x4 gameWorld, in EColor color, bool emissive)
+    /// <summary>
+    /// Queues one shape drawn with the mesh of detail <paramref name="level"/>. Each batch is drawn in
+    /// the order of <paramref name="order"/>, lowest first: nearest first for opaque shapes, so what
+    /// they hide is never shaded; farthest first for see-through ones, so they blend over what is behind.
+    /// </summary>
+    public void Add(ShapeKind kind, int level, in Matrix4x4 gameWorld, in EColor color, bool emissive, float order = 0f)
     {
         int k = GpuMeshes.Slot(kind, level);
         ref var batch = ref batches[k];
-        if (counts[k] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
+        if (counts[k] == batch.Length)
+        {
+            Array.Resize(ref batch, batch.Length * 2);
+            Array.Resize(ref keys[k], batch.Length);
+        }
+        keys[k][counts[k]] = order;
         batch[counts[k]++] = Pack(gameWorld, color, emissive);
     }
 
@@ -87,6 +102,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         for (int k = 0; k < counts.Length; k++)
         {
             if (counts[k] == 0) continue;
+            Array.Sort(keys[k], batches[k], 0, counts[k]);
             var mesh = meshes.Get((ShapeKind)(k / DetailLevels.Count), k % DetailLevels.Count);
             Raylib.DrawMeshInstanced(mesh, material, batches[k], counts[k]);
             Triangles += mesh.TriangleCount * counts[k];

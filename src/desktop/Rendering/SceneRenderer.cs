@@ -21,8 +21,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<int> translucent = new(64);
     private readonly List<int> inverted = new(8);
     private ViewFrustum frustum;
+    private readonly WorldMatrixCache worlds = new();
     private Vector3 eye, forward;
-    private float near, pixelsPerUnitAtOne, tolerancePixels;
+    private float near, pixelsPerUnitAtOne, tolerancePixels, smallestPixels;
 
     public bool ShadersValid => lit.IsValid && sky.IsValid;
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
@@ -41,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ColorConvert.ToBytes(cam.backgroundColor));
         PoseFigures();
+        worlds.Clear();
         var profile = GraphicsSettings.Profile;
         lit.Triangles = 0;
 
@@ -60,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         pixelsPerUnitAtOne = pixelHeight * 0.5f / tanHalf;
         tolerancePixels = DetailLevels.TolerancePixels / Math.Max(profile.DetailScale, 0.05f);
+        smallestPixels = profile.SmallestPixels;
 
         var camera = new Camera3D
         {
@@ -135,8 +138,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < inverted.Count; i++)
         {
             var s = shapes[inverted[i]];
-            var world = s.GetWorldMatrix();
-            lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive);
+            var world = worlds.For(s);
+            lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive, Vector3.Dot(world.Translation - eye, forward));
         }
         Rlgl.DisableBackfaceCulling();
         lit.Flush(meshes);
@@ -145,13 +148,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool QueueShape(ShapeRenderer s, int opaqueIndex)
     {
-        var world = s.GetWorldMatrix();
+        var world = worlds.For(s);
         var center = world.Translation;
         float radius = 0.5f * MathF.Sqrt(RowLengthSquared(world.M11, world.M12, world.M13)
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!frustum.Sees(center, radius)) return false;
+        float depth = Vector3.Dot(center - eye, forward);
+        if (smallestPixels > 0f && depth > near && radius * pixelsPerUnitAtOne < smallestPixels * depth) return false;
         if (opaqueIndex >= 0 && world.GetDeterminant() < 0f) { inverted.Add(opaqueIndex); return true; }
-        lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive);
+        lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive, opaqueIndex >= 0 ? depth : -depth);
         return true;
     }
 

@@ -59,7 +59,8 @@ internal static class ShaderSources
             float hemi = 0.55 + 0.45 * n.y;
             vec3 light = ambient * hemi + sunColor * sun;
             vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * rimStrength;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * rimStrength;
             vec3 lit = fragColor.rgb * light + rim * ambient;
             vec3 rgb = mix(lit, fragColor.rgb, fragEmissive);
             float d = length(viewPos - fragPosition);
@@ -141,7 +142,7 @@ internal static class ShaderSources
                 float az = atan(p.x, p.z);
                 amount = smoothstep(0.55, 0.85, 0.5 + 0.5 * sin(az * patternScale)) * (1.0 - smoothstep(0.1, 0.7, y)) * above;
             }
-            else if (pattern > 1.5 && pattern < 2.5)
+            else if (pattern > 1.5 && pattern < 2.5 && octaves > 0)
             {
                 vec3 q = vec3(p.x, p.y * 2.2, p.z) * (patternScale * 0.5);
                 float n = fbm(q + vec3(0.0, 0.0, 3.7));

@@ -45,7 +45,7 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, rotationLoc, sky.rotation * MathUtil.Deg2Rad, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, patternLoc, (float)(int)sky.pattern, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, scaleLoc, sky.patternScale, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, octavesLoc, Math.Clamp(noiseOctaves, 1, 4), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, octavesLoc, Math.Clamp(noiseOctaves, 0, 4), ShaderUniformDataType.Int);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -3,7 +3,9 @@ namespace TempoRoad.Engine;
 /// <summary>
 /// What one quality level draws. The levels differ in the costs a machine without a graphics card
 /// feels most: edge antialiasing, how far shapes keep their fine meshes, how far anything is drawn,
-/// the figures' ground shadows and rim light, and the sky's cloud noise.
+/// the figures' ground shadows and rim light, the sky's cloud noise (0: none), the share of the
+/// window's resolution the scene is drawn at (the interface is always drawn at full resolution), and
+/// how small on screen a shape may get (its largest half-extent, in pixels) before it is left out.
 /// </summary>
 public readonly record struct QualityProfile(
     GraphicsQuality Level,
@@ -12,11 +14,13 @@ public readonly record struct QualityProfile(
     float DrawDistanceShare,
     bool FigureShadows,
     bool RimLight,
-    int SkyNoiseOctaves)
+    int SkyNoiseOctaves,
+    float RenderScale,
+    float SmallestPixels)
 {
-    public static readonly QualityProfile High = new(GraphicsQuality.High, true, 1f, 1f, true, true, 4);
-    public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, false, 0.6f, 1f, true, true, 3);
-    public static readonly QualityProfile Low = new(GraphicsQuality.Low, false, 0.35f, 0.75f, false, false, 1);
+    public static readonly QualityProfile High = new(GraphicsQuality.High, true, 1f, 1f, true, true, 4, 1f, 0f);
+    public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, false, 0.6f, 1f, true, true, 3, 1f, 0.5f);
+    public static readonly QualityProfile Low = new(GraphicsQuality.Low, false, 0.35f, 0.65f, false, false, 0, 0.7f, 1.25f);
 
     /// <summary>The profile of a level; Auto has none of its own and reads as Medium.</summary>
     public static QualityProfile For(GraphicsQuality level) => level switch

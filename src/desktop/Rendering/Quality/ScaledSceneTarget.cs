@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TempoRoad.Desktop;
+
+/// <summary>
+/// Draws the 3D scene at a share of the window's resolution and stretches it over the window
+/// (smoothly filtered), so a machine that shades every pixel in software shades far fewer of them.
+/// The interface is drawn afterwards at the window's full resolution and stays sharp.
+/// </summary>
+internal sealed class ScaledSceneTarget : IDisposable
+{
+    private RenderTexture2D target;
+    private int width, height;
+    private bool loaded;
+
+    /// <summary>The scene's pixel size at <paramref name="scale"/> of the window's.</summary>
+    public static (int Width, int Height) SizeFor(int windowWidth, int windowHeight, float scale) =>
+        (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
+
+    /// <summary>Starts drawing into the smaller target, made (or remade) at this size.</summary>
+    public void Begin(int sceneWidth, int sceneHeight)
+    {
+        if (!loaded || width != sceneWidth || height != sceneHeight)
+        {
+            Release();
+            target = Raylib.LoadRenderTexture(sceneWidth, sceneHeight);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            width = sceneWidth;
+            height = sceneHeight;
+            loaded = true;
+        }
+        Raylib.BeginTextureMode(target);
+    }
+
+    /// <summary>Ends the scene and stretches it over the whole window.</summary>
+    public void End(int windowWidth, int windowHeight)
+    {
+        Raylib.EndTextureMode();
+        // Render targets are stored bottom-up: read the source upside down.
+        var source = new Rectangle(0, 0, width, -height);
+        var dest = new Rectangle(0, 0, windowWidth, windowHeight);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    private void Release()
+    {
+        if (!loaded) return;
+        Raylib.UnloadRenderTexture(target);
+        loaded = false;
+    }
+
+    public void Dispose() => Release();
+}
