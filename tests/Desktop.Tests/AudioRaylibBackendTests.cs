@@ -276,7 +276,7 @@ public class AudioRaylibBackendTests
             using (new Rig()) { }
             var line = Assert.Single(log.OfType(LogType.Log), l => l.StartsWith("Sound: "));
             Assert.Contains("fake | memory, 8000 Hz", line);
-            Assert.Contains("output latency about 30 ms", line);
+            Assert.Contains("output latency about 216 ms at 44.1 kHz (device 30 ms)", line);
         }
         finally { Debug.RemoveSink(log); }
     }
