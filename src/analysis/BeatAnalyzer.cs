@@ -8,8 +8,8 @@ namespace TempoRoad.Analysis;
 public static class BeatAnalyzer
 {
     public const double MinSeconds = 5;
-    /// <summary>Longer audio is refused rather than held in memory several times over (about 100 MB at this length).</summary>
-    public const double MaxSeconds = 60 * 60;
+    /// <summary>Longer audio is refused: the analysis holds about 8 MB for each minute beside the caller's samples.</summary>
+    public const double MaxSeconds = 30 * 60;
     /// <summary>Below this rate the audio holds too little of the spectrum to tell onsets apart.</summary>
     public const int MinSampleRate = 4000;
     /// <summary>Audio is brought near this rate first: onsets need no more, and it halves the work.</summary>
