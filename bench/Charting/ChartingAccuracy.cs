@@ -15,8 +15,10 @@ internal static class ChartingAccuracy
 
     public static int Run(string? only)
     {
-        var songs = ShippedTestSongs.Load(FindAssets()).Concat(MadeTestSongs.All())
+        var shipped = ShippedTestSongs.Load(FindAssets()).ToList();
+        var songs = shipped.Concat(MadeTestSongs.All())
             .Concat(ShippedTestSongs.Composed(Enumerable.Range(301, 8)))
+            .Concat(shipped.Take(3).Select(Degraded.Of))
             .Where(s => only == null || s.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
         var audio = new float[songs.Count][];
         Parallel.For(0, songs.Count, i => audio[i] = songs[i].RenderMono());
@@ -53,10 +55,14 @@ internal static class ChartingAccuracy
             var onsets = TimingScore.Match(onsetTimes, song.Onsets, OnsetTolerance);
             double tempoError = result.TempoBpm / song.TrueBpm - 1;
             double speed = result.DurationSeconds / seconds;
-            bool miss = beats.FMeasure < BeatTarget || onsets.FMeasure < OnsetTarget || Math.Abs(tempoError) > TempoTarget || speed < SpeedTarget;
+            // Through a low-pass and hiss, quiet notes above the corner are not there to hear: the onset
+            // target holds for the songs as rendered, the degraded copies show how far it falls.
+            bool onsetCounts = song.Kind != Degraded.Kind;
+            bool miss = beats.FMeasure < BeatTarget || (onsetCounts && onsets.FMeasure < OnsetTarget)
+                || Math.Abs(tempoError) > TempoTarget || speed < SpeedTarget;
             if (miss) misses++;
             Console.WriteLine($"| {song.Name}{(miss ? " **(misses)**" : "")} | {result.DurationSeconds:0.0} s | {song.TrueBpm:0.#} | {result.TempoBpm:0.0} | {Signed(tempoError * 100, "0.0")} % " +
-                $"| {beats.FMeasure:0.000} ({beats.Precision:0.00}/{beats.Recall:0.00}) | {onsets.FMeasure:0.000} ({onsets.Precision:0.00}/{onsets.Recall:0.00}) " +
+                $"| {beats.FMeasure:0.000} ({beats.Precision:0.00}/{beats.Recall:0.00}) | {onsets.FMeasure:0.000} ({onsets.Precision:0.00}/{onsets.Recall:0.00}){(onsetCounts ? "" : ", no target")} " +
                 $"| {Signed(MeanOffset(result.BeatTimes, song.Beats, BeatTolerance) * 1000, "0")} ms | {Signed(MeanOffset(onsetTimes, song.Onsets, OnsetTolerance) * 1000, "0")} ms | {speed:0}× |");
         }
         Console.WriteLine();

@@ -5,7 +5,8 @@ namespace TempoRoad.Bench.Charting;
 
 /// <summary>
 /// Writes a test song as MIDI, part by part, and keeps its truth: the tick of every beat (one per
-/// quarter note) and the tempo map. Swing delays every second eighth note.
+/// quarter note) and the tempo map. Swing delays every second eighth note; jitter moves each note a
+/// little off the grid, while the beats stay on it.
 /// </summary>
 internal sealed class MadeSongWriter
 {
@@ -27,6 +28,9 @@ internal sealed class MadeSongWriter
     /// <summary>Share of a beat at which the second eighth falls: 0.5 straight, 2/3 a full triplet swing.</summary>
     public double Swing { get; set; } = 0.5;
     public long EndTick { get; private set; }
+    /// <summary>Notes start up to this many ticks early or late, at random, as players do.</summary>
+    public int JitterTicks { get; set; }
+    private readonly ComposerRandom jitter = new(99);
 
     public void Tempo(long tick, double bpm)
     {
@@ -47,7 +51,7 @@ internal sealed class MadeSongWriter
     /// <summary>A note at an eighth-note position (swung when odd), lasting <paramref name="eighths"/>.</summary>
     public void Eighth(int channel, long bar, int eighth, double eighths, int pitch, int velocity)
     {
-        long start = EighthTick(bar, eighth);
+        long start = Math.Max(0, EighthTick(bar, eighth) + (JitterTicks > 0 ? jitter.Range(-JitterTicks, JitterTicks) : 0));
         long length = (long)(eighths * Quarter / 2) - 20;
         Note(channel, start, Math.Max(30, length), pitch, velocity);
     }

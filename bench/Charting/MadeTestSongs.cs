@@ -19,6 +19,40 @@ internal static class MadeTestSongs
         yield return TempoSteps();
         yield return QuietDawn();
         yield return BareKeys();
+        yield return LooseBand();
+    }
+
+    /// <summary>
+    /// As a band plays: every note up to 15 ms off the grid, the tempo drifting between 114 and 126 BPM,
+    /// and a four-bar break of pad alone in the middle, through which the beat goes on.
+    /// </summary>
+    private static TestSong LooseBand()
+    {
+        var song = new MadeSongWriter("Loose Band") { JitterTicks = 15 };
+        const int bars = 44, breakFrom = 20, breakTo = 24;
+        for (int bar = 0; bar < bars; bar++) song.Tempo(bar * MadeSongWriter.Bar, 120 + 6 * Math.Sin(2 * Math.PI * bar / 16));
+        song.Instrument(Bass, 33, 110, 5);
+        song.Instrument(Keys, 4, 80, 30);
+        song.Instrument(Lead, 81, 90, 35);
+        song.Instrument(Pad, 90, 60, 60);
+        song.Instrument(Drums, 0, 100, 15);
+        var random = new ComposerRandom(53);
+        for (int bar = 0; bar < bars; bar++)
+        {
+            int root = Roots[bar % 4] + 3;
+            song.Note(Pad, bar * MadeSongWriter.Bar, MadeSongWriter.Bar - 40, root + 24, 64);
+            if (bar >= breakFrom && bar < breakTo) continue;
+            for (int eighth = 0; eighth < 8; eighth++)
+            {
+                song.Eighth(Drums, bar, eighth, 1, MadeSongWriter.ClosedHat, eighth % 2 == 0 ? 82 : 58);
+                if (eighth is 0 or 5) song.Eighth(Drums, bar, eighth, 1, MadeSongWriter.Kick, 110);
+                if (eighth is 2 or 6) song.Eighth(Drums, bar, eighth, 1, MadeSongWriter.Snare, 102);
+                if (eighth % 2 == 0) song.Eighth(Bass, bar, eighth, 1.5, root + (eighth == 6 ? 7 : 0), 100);
+                if (eighth is 1 or 4 or 7) song.Eighth(Keys, bar, eighth, 1, root + 28, 72);
+            }
+            if (bar >= 4) Melody(song, random, bar, root + 36, 95);
+        }
+        return song.Finish("made: loose band (114-126 BPM drift, notes ±15 ms, 4-bar break)", bars * MadeSongWriter.Bar - MadeSongWriter.Quarter);
     }
 
     /// <summary>132 BPM with swung eighths (2:1): organ stabs, brass lead, walking bass, ride on the swing.</summary>

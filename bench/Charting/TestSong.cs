@@ -1,3 +1,4 @@
+using TempoRoad.Analysis;
 using TempoRoad.Audio;
 using TempoRoad.Notes;
 
@@ -8,6 +9,8 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
 {
     /// <summary>The composer's own chart of the song, if it has one.</summary>
     public byte[]? Chart { get; init; }
+    /// <summary>What is done to the rendered audio before it is analysed, if anything.</summary>
+    public Func<float[], float[]>? Transform { get; init; }
 
     /// <summary>Sounds closer together than this are heard (and counted) as one onset.</summary>
     private const double SameOnset = 0.03;
@@ -21,19 +24,17 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
         return onsets;
     }
 
-    /// <summary>The tempo that holds for the most seconds of the music.</summary>
+    /// <summary>The tempo the score holds longest (by the same rule as the analysis: see <see cref="TempoStatistics"/>).</summary>
     public static double LongestHeldBpm(TempoMap map, IReadOnlyList<TempoChange> changes, long endTick)
     {
         var sorted = changes.OrderBy(c => c.Tick).ToList();
-        var held = new Dictionary<double, double>();
+        var held = new List<(double Bpm, double Seconds)>();
         for (int i = 0; i < sorted.Count; i++)
         {
             long to = i + 1 < sorted.Count ? sorted[i + 1].Tick : endTick;
-            if (to <= sorted[i].Tick) continue;
-            double bpm = Math.Round(sorted[i].Bpm, 1);
-            held[bpm] = held.GetValueOrDefault(bpm) + map.ToSeconds(to) - map.ToSeconds(sorted[i].Tick);
+            if (to > sorted[i].Tick) held.Add((sorted[i].Bpm, map.ToSeconds(to) - map.ToSeconds(sorted[i].Tick)));
         }
-        return held.MaxBy(h => h.Value).Key;
+        return TempoStatistics.LongestHeld(held);
     }
 
     /// <summary>The song as the player would hear it, mixed down to mono.</summary>
@@ -43,6 +44,6 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
         var stereo = SongRenderer.Render(arrangement, SongRenderer.FramesFor((float)arrangement.LengthSeconds));
         var mono = new float[stereo.Length / 2];
         for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (stereo[2 * i] + stereo[2 * i + 1]);
-        return mono;
+        return Transform == null ? mono : Transform(mono);
     }
 }

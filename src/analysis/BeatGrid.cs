@@ -21,6 +21,9 @@ internal sealed class BeatGrid
     {
         if (beatTimes.Count < 2) throw new ArgumentException("a beat grid needs at least two beats", nameof(beatTimes));
         beats = beatTimes.ToArray();
+        for (int i = 1; i < beats.Length; i++)
+            if (!(beats[i] > beats[i - 1])) throw new ArgumentException($"beat {i} ({beats[i]} s) does not come after the one before it", nameof(beatTimes));
+        if (!(beats[0] >= 0)) throw new ArgumentException("the first beat is before the audio starts", nameof(beatTimes));
         double firstPeriod = beats[1] - beats[0];
         preRollTicks = (long)Math.Round(beats[0] / firstPeriod * TicksPerQuarter);
         firstBeatMicros = preRollTicks * (double)FirstPeriodMicros / TicksPerQuarter;

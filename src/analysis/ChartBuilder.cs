@@ -27,7 +27,7 @@ public static class ChartBuilder
         [NoteTab.Expert] = (1.0, 0.22, MinNoteGapSeconds),
     };
 
-    /// <exception cref="ArgumentException">The analysis has fewer than two beats.</exception>
+    /// <exception cref="ArgumentException">The analysis has fewer than two beats, or beats out of order.</exception>
     public static byte[] Build(SongAnalysis analysis)
     {
         var grid = new BeatGrid(analysis.BeatTimes);
@@ -43,7 +43,7 @@ public static class ChartBuilder
         var beats = WithGap(analysis.BeatTimes.Where(b => b < analysis.DurationSeconds), _ => MinNoteGapSeconds);
         var result = new Dictionary<NoteTab, List<double>>
         {
-            [NoteTab.SupperEasy] = StrongerHalf(beats, analysis.Onsets),
+            [NoteTab.SupperEasy] = StrongerHalf(beats, analysis.Onsets.OrderBy(o => o.Time).ToList()),
             [NoteTab.Easy] = beats,
         };
         var onsets = analysis.Onsets.Where(o => o.Time < analysis.DurationSeconds).ToList();

@@ -81,12 +81,18 @@ internal sealed class OnsetEnvelope
     private static float[] Flux(float[] bands, int frames)
     {
         var flux = new float[frames];
-        for (int frame = 1; frame < frames; frame++)
+        for (int frame = 0; frame < frames; frame++)
         {
             int now = frame * BandCount, before = (frame - 1) * BandCount;
             float sum = 0;
             for (int band = 0; band < BandCount; band++)
             {
+                // Before the audio starts is silence (0 on both scales), so a sound at 0 s is an onset.
+                if (frame == 0)
+                {
+                    sum += bands[band];
+                    continue;
+                }
                 float reference = bands[before + band];
                 if (band > 0) reference = Math.Max(reference, bands[before + band - 1]);
                 if (band < BandCount - 1) reference = Math.Max(reference, bands[before + band + 1]);

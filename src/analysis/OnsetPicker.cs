@@ -13,13 +13,20 @@ internal static class OnsetPicker
     private const double Threshold = 0.12;
     /// <summary>The least rise that counts at all (dB, averaged over the bands): below it is rounding, not sound.</summary>
     private const double MinRise = 0.1;
+    /// <summary>
+    /// How far above the typical frame of the second around a peak must rise: hiss makes every frame
+    /// flicker, music leaves most frames between its onsets still.
+    /// </summary>
+    private const double NoiseFactor = 2.0;
 
     /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
     public static List<(int Frame, float Strength)> Pick(float[] strength, double frameRate)
     {
         int peak = Math.Max(1, (int)Math.Round(PeakSeconds * frameRate));
         int average = Math.Max(peak, (int)Math.Round(AverageSeconds * frameRate));
-        var scale = LocalScale(strength, (int)Math.Round(ContextSeconds * frameRate), (int)Math.Round(frameRate));
+        int step = (int)Math.Round(frameRate);
+        var scale = LocalScale(strength, (int)Math.Round(ContextSeconds * frameRate), step);
+        var floor = LocalMedian(strength, step, step);
         var onsets = new List<(int, float)>();
 
         // Running sum for the local average.
@@ -27,7 +34,7 @@ internal static class OnsetPicker
         for (int i = 0; i < strength.Length; i++) prefix[i + 1] = prefix[i] + strength[i];
 
         int lastFrame = -1_000_000;
-        for (int t = 1; t < strength.Length - 1; t++)
+        for (int t = 0; t < strength.Length - 1; t++)
         {
             float value = strength[t];
             if (value <= 0) continue;
@@ -37,13 +44,31 @@ internal static class OnsetPicker
             if (!highest) continue;
             int from = Math.Max(0, t - average), to = Math.Min(strength.Length, t + average + 1);
             double rise = value - (prefix[to] - prefix[from]) / (to - from);
-            if (rise < Math.Max(MinRise, Threshold * scale[t]) || t - lastFrame <= peak) continue;
+            double needed = Math.Max(MinRise, Math.Max(Threshold * scale[t], NoiseFactor * floor[t]));
+            if (rise < needed || t - lastFrame <= peak) continue;
             onsets.Add((t, (float)rise));
             lastFrame = t;
         }
         float strongest = onsets.Count == 0 ? 1 : onsets.Max(o => o.Item2);
         for (int i = 0; i < onsets.Count; i++) onsets[i] = (onsets[i].Item1, onsets[i].Item2 / strongest);
         return onsets;
+    }
+
+    /// <summary>The median strength within ±<paramref name="context"/> frames, worked out once per <paramref name="step"/> frames.</summary>
+    private static float[] LocalMedian(float[] strength, int context, int step)
+    {
+        var median = new float[strength.Length];
+        var values = new List<float>();
+        for (int block = 0; block < strength.Length; block += step)
+        {
+            int centre = block + step / 2;
+            values.Clear();
+            for (int t = Math.Max(0, centre - context); t < Math.Min(strength.Length, centre + context); t++) values.Add(strength[t]);
+            values.Sort();
+            float level = values.Count == 0 ? 0 : values[values.Count / 2];
+            for (int t = block; t < Math.Min(strength.Length, block + step); t++) median[t] = level;
+        }
+        return median;
     }
 
     /// <summary>

@@ -18,9 +18,11 @@ internal static class TempoTracker
     private const double PriorBpm = 120, PriorOctaves = 1;
     /// <summary>Cost of moving the tempo by one bin (1.5 %) between neighbouring windows.</summary>
     private const double ChangeCost = 0.25;
+    /// <summary>Added to every score before its log, so a tempo without support costs much but not without bound.</summary>
+    private const double Floor = 1e-4;
 
     /// <summary>The local tempo path and how clearly the song repeats at it.</summary>
-    public sealed record Result(double[] PeriodFrames, double GlobalBpm, double Clarity);
+    public sealed record Result(double[] PeriodFrames, double Clarity);
 
     /// <param name="novelty">Onset strength with its local mean taken away (never negative).</param>
     public static Result Track(float[] novelty, double frameRate, CancellationToken cancel)
@@ -58,7 +60,7 @@ internal static class TempoTracker
         int[] path = BestPath(scores);
         var globalBin = path.GroupBy(b => b).MaxBy(g => g.Count())!.Key;
         double clarity = overall[globalBin];
-        return new Result(PeriodPerFrame(path, novelty.Length, window, hop, frameRate), BpmOf(globalBin), clarity);
+        return new Result(PeriodPerFrame(path, novelty.Length, window, hop, frameRate), clarity);
     }
 
     private static double BpmOf(double bin) => MinBpm * Math.Pow(2, bin / BinsPerOctave);
@@ -77,7 +79,7 @@ internal static class TempoTracker
         int windows = scores.Length, bins = scores[0].Length;
         var total = new double[bins];
         var from = new int[windows, bins];
-        for (int b = 0; b < bins; b++) total[b] = Math.Log(scores[0][b] + 1e-4);
+        for (int b = 0; b < bins; b++) total[b] = Math.Log(scores[0][b] + Floor);
         var next = new double[bins];
         for (int w = 1; w < windows; w++)
         {
@@ -94,7 +96,7 @@ internal static class TempoTracker
                         bestFrom = p;
                     }
                 }
-                next[b] = best + Math.Log(scores[w][b] + 1e-4);
+                next[b] = best + Math.Log(scores[w][b] + Floor);
                 from[w, b] = bestFrom;
             }
             (total, next) = (next, total);

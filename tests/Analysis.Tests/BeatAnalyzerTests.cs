@@ -23,6 +23,23 @@ public class BeatAnalyzerTests
         Assert.All(analysis.Onsets, o => Assert.InRange(o.Strength, 0f, 1f));
     }
 
+    [Fact]
+    public void Steady_hiss_under_the_music_adds_no_onsets()
+    {
+        var hits = TestSignals.Beats(1.0, 39.0, 132);
+        var clicks = TestSignals.Hits(40, hits, _ => 0.5f);
+        var hiss = TestSignals.WhiteNoise(40, 0.08f);
+        var audio = clicks.Zip(hiss, (c, h) => c + h).ToArray();
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        // The hiss starting at 0 s is a sound starting too.
+        var expected = hits.Prepend(0).ToList();
+        var score = TimingScore.Match(analysis.Onsets.Select(o => o.Time).ToList(), expected, 0.05);
+        var extra = analysis.Onsets.Where(o => expected.All(h => Math.Abs(h - o.Time) > 0.05)).Select(o => $"{o.Time:0.000}");
+        Assert.True(score.Precision >= 0.95 && score.Recall >= 0.95, $"precision {score.Precision:0.00}, recall {score.Recall:0.00}: {string.Join(" ", extra)}");
+    }
+
     [Theory]
     [InlineData(8000)]
     [InlineData(44100)]

@@ -95,6 +95,18 @@ public class ChartBuilderTests
         Assert.All(offBeat, t => Assert.Contains(onsetTimes, o => Math.Abs(o - t) < 0.002));
     }
 
+    [Theory]
+    [InlineData(new[] { 1.0 })]
+    [InlineData(new[] { 1.0, 1.5, 1.5, 2.0 })]
+    [InlineData(new[] { 1.0, 2.0, 1.5 })]
+    [InlineData(new[] { -0.5, 0.0, 0.5 })]
+    public void Beats_that_cannot_make_a_tempo_map_are_refused(double[] beats)
+    {
+        var song = new SongAnalysis(120, beats, [], 10);
+
+        Assert.Throws<ArgumentException>(() => ChartBuilder.Build(song));
+    }
+
     [Fact]
     public void A_chart_of_an_analysed_click_track_plays_on_its_clicks()
     {

@@ -34,10 +34,23 @@ public sealed partial class RaylibAudioBackend : IAudioBackend
 
     public double OutputLatency => lost ? 0 : device.OutputLatency;
 
+    /// <summary>
+    /// The device's latency and, on top, the stream's two sub-buffers: what a voice's stream holds is
+    /// heard that much after the ledger counts it as playing (measured by recording a level's output).
+    /// </summary>
+    public double LatencyOf(AudioVoice voice)
+    {
+        if (lost || Find(voice) is not { Slot: { } slot }) return OutputLatency;
+        return device.OutputLatency + StreamBuffering(slot.SampleRate);
+    }
+
+    private static double StreamBuffering(int sampleRate) => (double)StreamLedger.SubBuffers * SubBufferFrames / sampleRate;
+
     public bool TryOpen(out string failure)
     {
         if (!device.Open(SubBufferFrames, out failure)) return false;
-        Debug.Log($"Sound: {device.Description}; streams of {StreamLedger.SubBuffers} × {SubBufferFrames} frames; output latency about {device.OutputLatency * 1000:0} ms");
+        Debug.Log($"Sound: {device.Description}; streams of {StreamLedger.SubBuffers} × {SubBufferFrames} frames; " +
+            $"output latency about {(device.OutputLatency + StreamBuffering(44100)) * 1000:0} ms at 44.1 kHz (device {device.OutputLatency * 1000:0} ms)");
         return true;
     }
 

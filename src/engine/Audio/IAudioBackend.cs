@@ -49,6 +49,9 @@ public interface IAudioBackend
     /// <summary>Seconds between a sample reported as played and the listener hearing it (the device's buffering); 0 when unknown.</summary>
     double OutputLatency => 0;
 
+    /// <summary>The latency of one voice's stream: the device's, plus what the voice's own stream holds ahead of the mixer.</summary>
+    double LatencyOf(AudioVoice voice) => OutputLatency;
+
     /// <summary>Once per frame, after the updates, with the real seconds of the frame.</summary>
     void Update(float realDelta);
 }

@@ -25,8 +25,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         byte[] line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {type} {text}\n");
         try
         {
-            file.Append(line, static dropped => Encoding.UTF8.GetBytes(
-                $"{DateTime.UtcNow:O} {LogType.Warning} {dropped} log lines were dropped while the player's data could not be saved\n"));
+            file.Append(line, static (dropped, emptied) => Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {LogType.Warning} {GapText(dropped, emptied)}\n"));
             failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -36,6 +35,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Console.Error.WriteLine($"[Warning] Log file {Path} cannot be written: {e.Message}");
         }
     }
+
+    private static string GapText(int dropped, bool emptied) => (dropped, emptied) switch
+    {
+        (0, true) => "The log was emptied to make room for the player's save",
+        (_, true) => $"The log was emptied to make room for the player's save, and {dropped} log lines were dropped while it could not be saved",
+        _ => $"{dropped} log lines were dropped while the player's data could not be saved",
+    };
 
     public void Dispose() => file.Dispose();
 }

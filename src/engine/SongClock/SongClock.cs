@@ -53,7 +53,7 @@ public static class SongClock
     public static double Heard(AudioSource source)
     {
         var voice = source.Voice;
-        double latency = voice.backend?.OutputLatency ?? 0;
+        double latency = voice.backend?.LatencyOf(voice) ?? 0;
         return source.Position - latency - audioOffset;
     }
 

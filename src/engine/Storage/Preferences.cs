@@ -111,7 +111,12 @@ public static class Preferences
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            DurableFile.Write(path, content, durable, keepOldAsBackup: fileIsGood);
+            try { DurableFile.Write(path, content, durable, keepOldAsBackup: fileIsGood); }
+            // The logs' older halves give way to the player's record; then it is tried once more.
+            catch (IOException) when (CappedAppendFile.GiveWayToTheSave() > 0)
+            {
+                DurableFile.Write(path, content, durable, keepOldAsBackup: fileIsGood);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
