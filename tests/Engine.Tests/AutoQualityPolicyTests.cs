@@ -25,8 +25,8 @@ public class AutoQualityPolicyTests
         { "slow, but within the first seconds", GraphicsQuality.High, 4.9, 40, [] },
         { "slow from High goes down to Low and stays", GraphicsQuality.High, 30, 40, [GraphicsQuality.Medium, GraphicsQuality.Low] },
         { "fast from Low goes up to High and stays", GraphicsQuality.Low, 30, 3, [GraphicsQuality.Medium, GraphicsQuality.High] },
-        { "between the two thresholds nothing moves", GraphicsQuality.Medium, 60, 12, [] },
-        { "just over the budget steps down", GraphicsQuality.Medium, 30, 15.5, [GraphicsQuality.Low] },
+        { "between the two thresholds nothing moves", GraphicsQuality.Medium, 60, 8, [] },
+        { "holding 60 but with little room to spare steps down", GraphicsQuality.Medium, 30, 12, [GraphicsQuality.Low] },
     };
 
     [Theory]
@@ -41,10 +41,29 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
+    public void A_level_whose_median_fits_but_one_frame_in_five_misses_the_display_steps_down()
+    {
+        int frame = 0;
+        var changes = Play(GraphicsQuality.Medium, 12, (_, _) => frame++ % 5 == 0 ? 25 * Ms : 6 * Ms);
+        Assert.Equal([GraphicsQuality.Low], changes.Select(c => c.Level));
+    }
+
+    [Fact]
+    public void Out_of_play_the_level_only_goes_down()
+    {
+        var policy = new AutoQualityPolicy();
+        policy.Restart(0, GraphicsQuality.Medium);
+        double now = 0;
+        while (now < 30) Assert.False(policy.Observe(now += 0.004, 0.004, mayRise: false)); // a cheap menu
+        while (policy.Level != GraphicsQuality.Low && now < 60) policy.Observe(now += 0.03, 0.03, mayRise: false);
+        Assert.Equal(GraphicsQuality.Low, policy.Level);
+    }
+
+    [Fact]
     public void Lone_hitches_and_a_slow_start_do_not_step_down()
     {
-        // A level that loads slowly for three seconds, then holds 10 ms with a 250 ms hitch every second.
-        var changes = Play(GraphicsQuality.Medium, 60, (_, now) => now < 3 ? 80 * Ms : (now % 1.0) < 0.017 ? 250 * Ms : 10 * Ms);
+        // A level that loads slowly for three seconds, then holds 8 ms with a 250 ms hitch every second.
+        var changes = Play(GraphicsQuality.Medium, 60, (_, now) => now < 3 ? 80 * Ms : (now % 1.0) < 0.017 ? 250 * Ms : 8 * Ms);
         Assert.Empty(changes);
     }
 
@@ -52,7 +71,7 @@ public class AutoQualityPolicyTests
     public void A_level_that_proved_too_slow_is_retried_ever_more_rarely_instead_of_flickering()
     {
         // Roomy at Medium, too slow at High: it tries High, comes back, and waits 20 s, then 40 s, before trying again.
-        var changes = Play(GraphicsQuality.Medium, 180, (level, _) => level == GraphicsQuality.High ? 30 * Ms : 6 * Ms);
+        var changes = Play(GraphicsQuality.Medium, 180, (level, _) => level == GraphicsQuality.High ? 30 * Ms : 4 * Ms);
         Assert.Equal(GraphicsQuality.Medium, changes[^1].Level);
         var ups = changes.Where(c => c.Level == GraphicsQuality.High).Select(c => c.At).ToList();
         Assert.InRange(ups.Count, 3, 4);
@@ -71,5 +90,21 @@ public class AutoQualityPolicyTests
         double restartedAt = now;
         while (now < restartedAt + 4.9) Assert.False(policy.Observe(now += 0.04, 0.04));
         Assert.Equal(GraphicsQuality.High, policy.Level);
+    }
+
+    [Fact]
+    public void A_hold_keeps_the_level_for_the_grace_period_but_remembers_what_proved_too_slow()
+    {
+        var policy = new AutoQualityPolicy();
+        policy.Restart(0, GraphicsQuality.High);
+        double now = 0;
+        while (policy.Level != GraphicsQuality.Medium) policy.Observe(now += 0.04, 0.04); // High is too slow here
+        policy.Hold(now);
+        double heldAt = now;
+        while (now < heldAt + 4.9) Assert.False(policy.Observe(now += 0.005, 0.005)); // a new level starts: slow or fast, nothing moves
+        // Roomy frames now, but High failed only seconds ago: it waits out its 20 s before trying again.
+        while (policy.Level == GraphicsQuality.Medium && now < heldAt + 60) policy.Observe(now += 0.005, 0.005);
+        Assert.Equal(GraphicsQuality.High, policy.Level);
+        Assert.True(now - heldAt >= 19.9, $"High came back {now - heldAt:0.0} s after the hold");
     }
 }

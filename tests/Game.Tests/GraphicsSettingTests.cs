@@ -51,4 +51,19 @@ public class GraphicsSettingTests
         using var third = new ScreenHarness(dataDir: dataDir);
         Assert.Equal(GraphicsQuality.Auto, GraphicsSettings.Choice);
     }
+
+    [Fact]
+    public void EachStartAndEndOfPlayIsNotedSoAutoHoldsItsLevelAtFirstAndRisesOnlyInPlay()
+    {
+        using var game = new ScreenHarness();
+        int before = GraphicsSettings.PlayStarts;
+        Assert.False(GraphicsSettings.InPlay); // the song list: Auto may only go down
+        game.PickFreeSong();
+        game.PlayAfter(0.5f);
+        Assert.Equal(GameController.State.Play, game.Controller.GameState);
+        Assert.Equal(before + 1, GraphicsSettings.PlayStarts);
+        Assert.True(GraphicsSettings.InPlay);
+        game.EnterWinWithCoins(3);
+        Assert.False(GraphicsSettings.InPlay);
+    }
 }

@@ -18,6 +18,7 @@ public static class MainScene
         ctx.GameController.songsList = GameContent.Songs;
         controllerObject.AddComponent<MusicVolumeFollower>().controller = ctx.GameController;
         controllerObject.AddComponent<TierResults>().game = ctx.GameController;
+        controllerObject.AddComponent<GraphicsPlayHold>().game = ctx.GameController;
 
         LevelSceneContent.Build(ctx);
         ScreensSceneContent.Build(ctx);

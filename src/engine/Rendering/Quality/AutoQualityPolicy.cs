@@ -2,7 +2,8 @@ namespace TempoRoad.Engine;
 
 /// <summary>
 /// Auto quality: watches how long frames take to make and moves one level down when the frame rate
-/// cannot be held, one level up when there is plenty of room. Frames are judged a window of a few
+/// cannot be held with room to spare (the median frame over 60 % of the budget, or one frame in ten
+/// over all of it), one level up when there is plenty of room (the median under 35 %). Frames are judged a window of a few
 /// seconds at a time (by their median and 90th percentile, so a lone hitch moves nothing); nothing
 /// changes in the first seconds after <see cref="Restart"/> (loading and warm-up are slow) nor
 /// sooner than a few seconds after the last change; a level left for being too slow is not tried
@@ -31,11 +32,16 @@ public sealed class AutoQualityPolicy
     public double MinSecondsBetweenChanges { get; init; } = 4;
     /// <summary>Frames are judged this many seconds at a time.</summary>
     public double WindowSeconds { get; init; } = 2;
-    /// <summary>Down when the median frame takes more than this share of the budget.</summary>
-    public double DownShare { get; init; } = 0.9;
+    /// <summary>
+    /// Down when the median frame takes more than this share of the budget: a rhythm game wants room
+    /// to spare, so a stray slow frame still meets the display.
+    /// </summary>
+    public double DownShare { get; init; } = 0.6;
+    /// <summary>Down, too, when more than a tenth of the frames take longer than this share (they miss the display and stutter).</summary>
+    public double DownP90Share { get; init; } = 1.0;
     /// <summary>Up when the median takes less than this share and the 90th percentile less than <see cref="UpP90Share"/>.</summary>
-    public double UpShare { get; init; } = 0.5;
-    public double UpP90Share { get; init; } = 0.75;
+    public double UpShare { get; init; } = 0.35;
+    public double UpP90Share { get; init; } = 0.6;
     /// <summary>How long a level left for being slow is not tried again (doubled at each later failure).</summary>
     public double RetrySeconds { get; init; } = 20;
 
@@ -53,10 +59,21 @@ public sealed class AutoQualityPolicy
     }
 
     /// <summary>
-    /// Takes one frame that took <paramref name="busySeconds"/> to make (its work, not the wait for the
-    /// display) and ended at <paramref name="now"/>. True when the level changed.
+    /// Holds the level for a grace period from <paramref name="now"/> (a level starting: its first
+    /// seconds are no measure of the rest), keeping what was learnt about slow levels.
     /// </summary>
-    public bool Observe(double now, double busySeconds)
+    public void Hold(double now)
+    {
+        quietUntil = Math.Max(quietUntil, now + GraceSeconds);
+        ClearWindow(now);
+    }
+
+    /// <summary>
+    /// Takes one frame that took <paramref name="busySeconds"/> to make (its work, not the wait for the
+    /// display) and ended at <paramref name="now"/>. True when the level changed. Without
+    /// <paramref name="mayRise"/> (menus between levels, far cheaper than play) the level only goes down.
+    /// </summary>
+    public bool Observe(double now, double busySeconds, bool mayRise = true)
     {
         if (double.IsNaN(windowStart)) ClearWindow(now);
         if (count < MaxSamples) samples[count++] = (float)busySeconds;
@@ -65,7 +82,8 @@ public sealed class AutoQualityPolicy
         ClearWindow(now);
         if (now < quietUntil || now - lastChange < MinSecondsBetweenChanges) return false;
 
-        if (median > DownShare * BudgetSeconds && Level > GraphicsQuality.Low)
+        bool slow = median > DownShare * BudgetSeconds || p90 > DownP90Share * BudgetSeconds;
+        if (slow && Level > GraphicsQuality.Low)
         {
             int left = (int)Level;
             retryWait[left] = retryWait[left] == 0 ? RetrySeconds : retryWait[left] * 2;
@@ -73,7 +91,7 @@ public sealed class AutoQualityPolicy
             return Change(now, Level - 1);
         }
         bool roomy = median < UpShare * BudgetSeconds && p90 < UpP90Share * BudgetSeconds;
-        if (roomy && Level < GraphicsQuality.High && now >= retryAfter[(int)Level + 1]) return Change(now, Level + 1);
+        if (roomy && mayRise && Level < GraphicsQuality.High && now >= retryAfter[(int)Level + 1]) return Change(now, Level + 1);
         return false;
     }
 

@@ -21,6 +21,25 @@ public static class GraphicsSettings
 
     public static QualityProfile Profile => QualityProfile.For(Level);
 
+    /// <summary>Counts the times play began; Auto holds its level for the first seconds after each.</summary>
+    public static int PlayStarts { get; private set; }
+
+    /// <summary>
+    /// Whether a level is being played. Auto rises only then: the menus between levels cost far less
+    /// than play and would lift it to a level play cannot hold. A host whose game never says counts as always playing.
+    /// </summary>
+    public static bool InPlay { get; private set; } = true;
+
+    /// <summary>Play begins (a level starts): Auto judges no frames for its first seconds.</summary>
+    public static void NotePlayStarted()
+    {
+        PlayStarts++;
+        InPlay = true;
+    }
+
+    /// <summary>Play stops (a win, a fail, a pause, the menus).</summary>
+    public static void NotePlayStopped() => InPlay = false;
+
     /// <summary>The player picked <paramref name="quality"/>: it holds from now on, over any override.</summary>
     public static void Choose(GraphicsQuality quality)
     {
@@ -36,5 +55,7 @@ public static class GraphicsSettings
         Chosen = GraphicsQuality.Auto;
         Override = null;
         Level = GraphicsQuality.Medium;
+        PlayStarts = 0;
+        InPlay = true;
     }
 }

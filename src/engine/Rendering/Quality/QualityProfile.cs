@@ -20,7 +20,7 @@ public readonly record struct QualityProfile(
 {
     public static readonly QualityProfile High = new(GraphicsQuality.High, true, 1f, 1f, true, true, 4, 1f, 0f);
     public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, false, 0.6f, 1f, true, true, 3, 1f, 0.5f);
-    public static readonly QualityProfile Low = new(GraphicsQuality.Low, false, 0.35f, 0.65f, false, false, 0, 0.7f, 1.25f);
+    public static readonly QualityProfile Low = new(GraphicsQuality.Low, false, 0.3f, 0.55f, false, false, 0, 0.7f, 2f);
 
     /// <summary>The profile of a level; Auto has none of its own and reads as Medium.</summary>
     public static QualityProfile For(GraphicsQuality level) => level switch
