@@ -48,6 +48,19 @@ public class VolumeTests
     }
 
     [Fact]
+    public void ALoudnessDeletedFromThePreferencesReadsAsFullAgain()
+    {
+        using var game = new ScreenHarness();
+        SoundVolumes.SetMusic(30);
+        SoundVolumes.SetEffects(20);
+        Assert.Equal((30, 20), (SoundVolumes.Music, SoundVolumes.Effects));
+        Preferences.DeleteKey(SoundVolumes.MusicKey);
+        Assert.Equal((100, 20), (SoundVolumes.Music, SoundVolumes.Effects));
+        Preferences.DeleteAll();
+        Assert.Equal(100, SoundVolumes.Effects);
+    }
+
+    [Fact]
     public void EffectsSourcesFollowTheSliderWithinAFrameAndTheSwitchStillMutes()
     {
         using var game = new ScreenHarness();

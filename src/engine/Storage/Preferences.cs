@@ -33,6 +33,15 @@ public static class Preferences
     /// <summary>Real seconds between retries of a write the disk refused (space may come back).</summary>
     public const float RetrySeconds = 2f;
     private static float sinceFailure;
+    private static int version;
+
+    /// <summary>
+    /// Changes with every change of a value (a set, a delete, a load), so a reader polled every frame
+    /// may keep what it read until this moves instead of looking it up again.
+    /// </summary>
+    public static int Version => Volatile.Read(ref version);
+
+    private static void Changed() => Interlocked.Increment(ref version);
 
     public static string GetString(string key, string defaultValue = "")
     {
@@ -69,6 +78,7 @@ public static class Preferences
         lock (gate)
         {
             if (!Remove(key)) return;
+            Changed();
             dirty = true;
             Write();
         }
@@ -79,6 +89,7 @@ public static class Preferences
         lock (gate)
         {
             values = new PreferencesFile();
+            Changed();
             dirty = true;
             Write();
         }
@@ -97,6 +108,7 @@ public static class Preferences
         {
             Remove(key);
             store(values);
+            Changed();
             dirty = true;
             Write();
         }
@@ -178,6 +190,7 @@ public static class Preferences
         if (main.Values != null)
         {
             values = main.Values;
+            Changed();
             fileIsGood = true;
             if (main.Dropped.Count > 0)
                 Debug.LogWarning($"Preferences file {file}: {string.Join(", ", main.Dropped)} could not be read and {(main.Dropped.Count == 1 ? "was" : "were")} dropped, every other value was kept{mainKept}");
@@ -188,10 +201,12 @@ public static class Preferences
         if (fallback.Values != null)
         {
             values = fallback.Values;
+            Changed();
             if (main.Exists) Debug.LogWarning($"Preferences file {file} is unreadable ({main.Problem}); loaded the backup {backup}{mainKept}");
             return;
         }
         values = new PreferencesFile();
+        Changed();
         if (main.Exists || fallback.Exists)
         {
             // An unreadable backup would be replaced by the second write from now.

@@ -144,11 +144,18 @@ public sealed partial class Obstacle : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// Puts the looks where <see cref="DrawnBodyPosition"/> says, once a frame after the updates (from
+    /// <see cref="FigureBetweenSteps"/>: most obstacles have no such looks, and a late update of their own
+    /// would put every pooled one on the engine's per-frame list).
+    /// </summary>
+    internal void PlaceFigure()
     {
         if (figureTransform == null) return;
         var offset = DrawnBodyPosition - BodyPosition;
-        figureTransform.localPosition = offset == Vector3.Zero ? Vector3.Zero : Vector3.Transform(offset, Quaternion.Inverse(transform.rotation));
+        var local = offset == Vector3.Zero ? Vector3.Zero : Vector3.Transform(offset, Quaternion.Inverse(transform.rotation));
+        // An unchanged place is not written: each write marks the whole figure's poses as changed.
+        if (figureTransform.localPosition != local) figureTransform.localPosition = local;
     }
 
     /// <summary>How far the near face stands ahead of the character's front along the road.</summary>

@@ -11,8 +11,22 @@ public static class SoundVolumes
     public const string EffectsKey = "EffectsVolume";
     public const int Max = 100;
 
-    public static int Music => Read(MusicKey);
-    public static int Effects => Read(EffectsKey);
+    public static int Music { get { Refresh(); return music; } }
+    public static int Effects { get { Refresh(); return effects; } }
+
+    // Several sources poll the volumes every frame: they are looked up again only after a change.
+    private static int readVersion = -1;
+    private static int music, effects;
+
+    private static void Refresh()
+    {
+        int v = Preferences.Version;
+        if (v == readVersion) return;
+        // The version is taken first: a change meanwhile only brings one more look-up.
+        music = Read(MusicKey);
+        effects = Read(EffectsKey);
+        readVersion = v;
+    }
 
     public static void SetMusic(int volume) => Write(MusicKey, volume);
     public static void SetEffects(int volume) => Write(EffectsKey, volume);

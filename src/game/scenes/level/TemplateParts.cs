@@ -40,6 +40,7 @@ public static class TemplateParts
         rig = Figures.Build(figure, look, animator);
         var obstacle = Body(root, LevelTuning.FigureBoxSize, LevelTuning.FigureForvardLength, LevelTuning.FigureFullLength, animator);
         obstacle.figureTransform = figure.transform;
+        root.AddComponent<FigureBetweenSteps>().obstacle = obstacle;
         return obstacle;
     }
 
