@@ -7,13 +7,17 @@ namespace TempoRoad.Engine;
 /// content goes to a temporary file in the same folder, is flushed, renamed over the old file, and the
 /// folder's entry is flushed too. The old file, when known good, stays as the backup.
 /// </summary>
-internal static class DurableFile
+public static class DurableFile
 {
     /// <summary>Stages a test can fail at.</summary>
     internal enum Stage { OpenTemp, WriteTemp, FlushTemp, Rename, FlushFolder }
 
     /// <summary>Test hook: throws to simulate a failing disk at a stage.</summary>
     internal static Action<Stage>? Fault;
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8) durably, keeping no backup.</summary>
+    public static void WriteText(string path, string text) =>
+        Write(path, System.Text.Encoding.UTF8.GetBytes(text), durable: true, keepOldAsBackup: false);
 
     internal static void Write(string path, byte[] content, bool durable, bool keepOldAsBackup)
     {

@@ -62,22 +62,6 @@ public sealed class OwnSongCatalogue
     public void Write(string songsFolder)
     {
         Directory.CreateDirectory(songsFolder);
-        string path = Path.Combine(songsFolder, FileName);
-        string temporary = path + ".tmp-" + Guid.NewGuid().ToString("N");
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(JsonUtility.ToJson(this, prettyPrint: true));
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        DurableFile.WriteText(Path.Combine(songsFolder, FileName), JsonUtility.ToJson(this, prettyPrint: true));
     }
 }
