@@ -65,12 +65,14 @@ public class SoundOutputTests
     /// <summary>Plays the song's level with the pilot while recording: from launch until <paramref name="playSeconds"/> after the run began.</summary>
     private static Played Play(string dataDir, double playSeconds)
     {
+        // A second play on the same data folder finds the first one's line in the log: wait for a new one.
+        int runsBefore = RunsIn(LogOf(dataDir));
         using var pulse = PulseServer.Start();
         pulse.StartRecording();
         using var game = Launch(pulse, dataDir, 100_000);
         try
         {
-            Assert.True(SpinWait.SpinUntil(() => LogOf(dataDir).Contains("Run called") || game.HasExited, TimeSpan.FromSeconds(90)), "the pilot did not start the level");
+            Assert.True(SpinWait.SpinUntil(() => RunsIn(LogOf(dataDir)) > runsBefore || game.HasExited, TimeSpan.FromSeconds(90)), "the pilot did not start the level");
             Assert.False(game.HasExited, "the game ended before playing:\n" + LogOf(dataDir));
             Thread.Sleep(TimeSpan.FromSeconds(playSeconds));
             var recorded = pulse.StopRecording();
@@ -82,6 +84,8 @@ public class SoundOutputTests
             game.WaitForExit(10_000);
         }
     }
+
+    private static int RunsIn(string log) => log.Split("Run called").Length - 1;
 
     private static float[] SongAsRendered()
     {
