@@ -13,6 +13,9 @@ if (args.Length > 0 && args[0] == "--charting")
 // `--beat-error [levels] [seed]`: how far from their notes the runner meets the obstacles, under several frame patterns;
 if (args.Length > 0 && args[0] == "--beat-error")
     return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
+// `--save-frames [levels] [seed]`: main-thread frame times of play with durable saves, coin frames apart;
+if (args.Length > 0 && args[0] == "--save-frames")
+    return SaveFrameRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
     return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all");
 // `--quality-shots DIR run|boss`: pictures of one seeded moment of play at each graphics quality (needs a display);
