@@ -3,7 +3,9 @@ namespace TempoRoad.Engine;
 /// <summary>
 /// Plays one clip at a time. Sound follows real time, so the game's time scale does not slow it.
 /// A paused source keeps its position; a stopped one goes back to 0; a clip that does not loop ends
-/// by itself (not playing, position 0). Disabling the source stops it.
+/// by itself (not playing, position 0). Disabling the source stops it. A play may also be placed on the
+/// followed song's timeline (<see cref="PlayAtSongTime"/>): it waits on a voice of its own, so what the
+/// source is playing goes on until the placed play sounds and takes over.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -13,6 +15,10 @@ public sealed class AudioSource : Component
     private PlaybackState state;
     private double heldPosition;
     private AudioVoice? voice;
+    /// <summary>The voice of a play placed on the song's timeline, while it has not sounded yet.</summary>
+    private AudioVoice? placedVoice;
+    private bool placed;
+    private double placedSongTime;
 
     internal enum PlaybackState { Stopped, Playing, Paused }
 
@@ -29,6 +35,7 @@ public sealed class AudioSource : Component
             Stop();
             clipValue = value;
             Voice.Clip = value;
+            if (placedVoice != null) placedVoice.Clip = value;
         }
     }
 
@@ -48,7 +55,12 @@ public sealed class AudioSource : Component
     public bool loop
     {
         get => loopValue;
-        set { loopValue = value; Voice.Loop = value; }
+        set
+        {
+            loopValue = value;
+            Voice.Loop = value;
+            if (placedVoice != null) placedVoice.Loop = value;
+        }
     }
 
     /// <summary>True from Play until Pause, Stop or the clip's end; a global pause does not clear it.</summary>
@@ -72,7 +84,17 @@ public sealed class AudioSource : Component
 
     internal double Position => state == PlaybackState.Playing ? voice!.backend!.GetPlayhead(voice) : heldPosition;
 
-    internal AudioVoice Voice => voice ??= new AudioVoice(go?.name ?? "audio source") { Loop = loopValue, Gain = volumeValue };
+    internal AudioVoice Voice => voice ??= NewVoice();
+
+    internal AudioVoice PlacedVoice => placedVoice ??= NewVoice();
+
+    private AudioVoice NewVoice() => new(go?.name ?? "audio source") { Clip = clipValue, Loop = loopValue, Gain = volumeValue };
+
+    /// <summary>True from <see cref="PlayAtSongTime"/> until that play sounds, is withdrawn or the source stops.</summary>
+    public bool isScheduled => placed;
+
+    /// <summary>The song time the scheduled play is placed at (seconds into the song); meaningful while <see cref="isScheduled"/>.</summary>
+    public double scheduledSongTime => placedSongTime;
 
     internal PlaybackState State => state;
 
@@ -92,7 +114,7 @@ public sealed class AudioSource : Component
     /// <summary>True while the clip is being made ready and the sound has not started yet.</summary>
     public bool isPreparing => clipValue != null && clipValue.IsPreparing;
 
-    /// <summary>Plays the clip from the start (also when it was paused or playing).</summary>
+    /// <summary>Plays the clip from the start (also when it was paused or playing); a scheduled play stays placed.</summary>
     public void Play()
     {
         if (clipValue == null || !enabled || !gameObject.activeInHierarchy) return;
@@ -101,6 +123,46 @@ public sealed class AudioSource : Component
         state = PlaybackState.Playing;
         AudioSystem.StartVoice(this, 0);
         SongClock.Started(this, 0, fresh: true);
+    }
+
+    /// <summary>
+    /// Plays the clip from the start when the followed song (<see cref="SongClock.Source"/>) is heard at
+    /// <paramref name="songTime"/> seconds, or at once if that has passed; the song's device places it, so
+    /// both go out with the same latency. Without a song sounding on the same device it is a plain
+    /// <see cref="Play"/>. A play already scheduled and not yet sounding is replaced; what is playing goes
+    /// on until this one sounds.
+    /// </summary>
+    public void PlayAtSongTime(double songTime)
+    {
+        if (clipValue == null || !enabled || !gameObject.activeInHierarchy) return;
+        CancelScheduled();
+        if (!AudioSystem.TryPlaceVoice(this, SongClock.Source, songTime))
+        {
+            Play();
+            return;
+        }
+        placed = true;
+        placedSongTime = songTime;
+    }
+
+    /// <summary>Withdraws the scheduled play before it sounds; false when there was none.</summary>
+    public bool CancelScheduled()
+    {
+        if (!placed) return false;
+        placed = false;
+        AudioSystem.WithdrawPlacedVoice(this);
+        return true;
+    }
+
+    /// <summary>The scheduled play began to sound: it becomes what the source plays, ending what played before.</summary>
+    internal void PlacedVoiceSounded()
+    {
+        placed = false;
+        if (state != PlaybackState.Stopped) AudioSystem.StopVoice(this);
+        (voice, placedVoice) = (placedVoice, voice);
+        heldPosition = 0;
+        state = PlaybackState.Playing;
+        AudioSystem.AdoptVoice(this);
     }
 
     /// <summary>Holds the sound where it is; <see cref="UnPause"/> continues from there.</summary>
@@ -121,17 +183,23 @@ public sealed class AudioSource : Component
         SongClock.Started(this, heldPosition, fresh: false);
     }
 
-    /// <summary>Ends the sound; the position goes back to 0.</summary>
+    /// <summary>Ends the sound and withdraws a scheduled play; the position goes back to 0.</summary>
     public void Stop()
+    {
+        CancelScheduled();
+        EndPlay();
+    }
+
+    /// <summary>The clip ran out: it ends, and a scheduled play stays placed.</summary>
+    internal void Finish() => EndPlay();
+
+    private void EndPlay()
     {
         heldPosition = 0;
         if (state == PlaybackState.Stopped) return;
         state = PlaybackState.Stopped;
         AudioSystem.StopVoice(this);
     }
-
-    /// <summary>The clip ran out: same as Stop.</summary>
-    internal void Finish() => Stop();
 
     protected internal override void OnEnable()
     {

@@ -22,6 +22,14 @@ public interface IAudioBackend
     /// <summary>Starts <paramref name="voice"/> at <paramref name="position"/> seconds into its clip.</summary>
     void Play(AudioVoice voice, double position);
 
+    /// <summary>
+    /// Starts <paramref name="voice"/> from its clip's start so that its first sample sounds when
+    /// <paramref name="song"/> (a voice playing on this backend) reaches <paramref name="songPosition"/>
+    /// seconds of its clip, as this backend counts it, so both go out with the same latency. When that
+    /// moment has passed it starts at once. <see cref="Stop"/> before it sounds withdraws it unheard.
+    /// </summary>
+    void PlayAt(AudioVoice voice, AudioVoice song, double songPosition) => Play(voice, 0);
+
     /// <summary>Holds the voice where it is.</summary>
     void Pause(AudioVoice voice);
 

@@ -3,7 +3,8 @@ namespace TempoRoad.Engine;
 /// <summary>
 /// Holds voices whose clip is still being made ready off the main thread: each keeps the position it
 /// was started or sought to and its paused state, and nothing moves, so the song clock waits for the
-/// music. The audio system hands each voice to the device once its clip is ready.
+/// music. A voice placed on a song's timeline keeps its place there, and waits for its song as well.
+/// The audio system hands each voice to the device once its clip (and its song) is ready.
 /// </summary>
 internal sealed class WaitingAudioBackend : IAudioBackend
 {
@@ -11,6 +12,9 @@ internal sealed class WaitingAudioBackend : IAudioBackend
     {
         internal double position;
         internal bool paused;
+        /// <summary>The song whose timeline the voice is placed on, and its place there; null for a plain play.</summary>
+        internal AudioVoice? song;
+        internal double songPosition;
     }
 
     public string Name => "waiting";
@@ -20,6 +24,9 @@ internal sealed class WaitingAudioBackend : IAudioBackend
 
     public void Play(AudioVoice voice, double position) =>
         voice.BackendState = new Held { position = Math.Clamp(position, 0, voice.Length) };
+
+    public void PlayAt(AudioVoice voice, AudioVoice song, double songPosition) =>
+        voice.BackendState = new Held { song = song, songPosition = songPosition };
 
     public void Pause(AudioVoice voice) { if (voice.BackendState is Held h) h.paused = true; }
     public void Resume(AudioVoice voice) { if (voice.BackendState is Held h) h.paused = false; }

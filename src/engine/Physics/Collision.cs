@@ -18,4 +18,9 @@ public sealed class Collision
     public Rigidbody? rigidbody { get; internal set; }
     /// <summary>The receiver's velocity minus the other side's, when the contact began.</summary>
     public Vector3 relativeVelocity { get; internal set; }
+    /// <summary>
+    /// The scaled time (<see cref="Time.timeAsDouble"/>'s clock) at which the two met inside the physics
+    /// step, from how deep they were at its end along their closing velocity; see <see cref="SongClock.SongTimeAt"/>.
+    /// </summary>
+    public double contactTime { get; internal set; }
 }

@@ -17,16 +17,17 @@ internal sealed class ContactEvents
         public int idB;
         public PairResponse response;
         public Vector3 relativeVelocity;
+        public double contactTime;
     }
 
     private Entry[] entries = new Entry[32];
     private int count;
     private readonly Collision collision = new();
 
-    public void Add(Collider a, int idA, Collider b, int idB, PairResponse response, Vector3 relativeVelocity)
+    public void Add(Collider a, int idA, Collider b, int idB, PairResponse response, Vector3 relativeVelocity, double contactTime)
     {
         if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-        entries[count++] = new Entry { a = a, b = b, idA = idA, idB = idB, response = response, relativeVelocity = relativeVelocity };
+        entries[count++] = new Entry { a = a, b = b, idA = idA, idB = idB, response = response, relativeVelocity = relativeVelocity, contactTime = contactTime };
     }
 
     public void Dispatch()
@@ -37,6 +38,8 @@ internal sealed class ContactEvents
             ref var e = ref entries[i];
             // An earlier callback may have switched one of them off; that contact no longer happens.
             if (!Current(e.a, e.idA) || !Current(e.b, e.idB)) continue;
+            Physics.contactTime = e.contactTime;
+            collision.contactTime = e.contactTime;
             if (e.response == PairResponse.Trigger)
             {
                 Deliver(e.a, e.b, null);

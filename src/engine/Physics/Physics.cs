@@ -45,5 +45,12 @@ public static class Physics
         StateVersion++;
     }
 
-    internal static void Step(float dt) => Scene.Step(dt, gravity);
+    /// <summary>
+    /// In a contact callback (trigger or collision), the scaled time (<see cref="Time.timeAsDouble"/>'s
+    /// clock) at which the two met inside the physics step; see <see cref="SongClock.SongTimeAt"/> for the song's.
+    /// </summary>
+    public static double contactTime { get; internal set; }
+
+    /// <summary>One step of <paramref name="dt"/> seconds, ending at the scaled time the fixed steps have reached.</summary>
+    internal static void Step(float dt) => Scene.Step(dt, gravity, Time.FixedStepEnd);
 }

@@ -94,15 +94,17 @@ internal sealed partial class PhysicsScene
             pair.response = response;
         }
 
-        var relative = Vector3.Zero;
+        var relative = VelocityOf(a.body) - VelocityOf(b.body);
+        // From the boxes as the step left them, before the push-out moves them.
+        double met = begins ? stepEnd - ContactTiming.SecondsBeforeStepEnd(a.min, a.max, b.min, b.max, relative, stepLength) : 0;
         if (response == PairResponse.Collision)
         {
             WakeOnTouch(a.body, b.flags);
             WakeOnTouch(b.body, a.flags);
-            relative = VelocityOf(a.body) - VelocityOf(b.body);
             ContactResolver.Separate(ref a, ref b);
         }
-        if (begins) events.Add(a.collider, a.id, b.collider, b.id, response, relative);
+        else relative = Vector3.Zero;
+        if (begins) events.Add(a.collider, a.id, b.collider, b.id, response, relative, met);
     }
 
     private static void WakeOnTouch(Rigidbody? body, byte otherFlags)

@@ -79,10 +79,16 @@ internal sealed partial class PhysicsScene
         if (b.registered) bodySteps[b.slot] = b.isKinematic || !b.IsSleeping();
     }
 
-    public void Step(float dt, Vector3 gravity)
+    // The step being run: its length, and the scaled time at its end that contact times count back from.
+    private float stepLength;
+    private double stepEnd;
+
+    public void Step(float dt, Vector3 gravity, double endTime)
     {
         if (!(dt > 0)) return;
         stepIndex++;
+        stepLength = dt;
+        stepEnd = endTime;
         DropLeavers();
         for (int i = 0; i < bodyCount; i++)
             if (bodySteps[i]) bodies[i].Integrate(dt, gravity);

@@ -37,6 +37,29 @@ public static class SongClock
     /// <summary>The song position the game's time has been brought to.</summary>
     public static double levelSongTime => levelTime;
 
+    /// <summary>
+    /// The song time at <paramref name="scaledTime"/> (a moment on <see cref="Time.timeAsDouble"/>'s
+    /// clock, such as a contact's time inside a physics step): while the song drives time, the two move
+    /// together, so it is <see cref="levelSongTime"/> moved by the same amount.
+    /// </summary>
+    public static double SongTimeAt(double scaledTime) => levelTime + (scaledTime - Time.scaledTime);
+
+    /// <summary>
+    /// Seconds the followed song's sound is ahead of the listener on its backend (its device's buffering);
+    /// 0 when nothing is followed or it is not playing. A play placed on the song's timeline reaches
+    /// the device in time only when placed at least this much (plus the audio offset) ahead.
+    /// </summary>
+    public static double OutputLatency
+    {
+        get
+        {
+            var source = followed;
+            if (source == null || !source.IsAlive || !source.isPlaying) return 0;
+            var voice = source.Voice;
+            return voice.backend?.LatencyOf(voice) ?? 0;
+        }
+    }
+
     /// <summary>Hard re-syncs since the source was last started.</summary>
     public static int Resyncs => clock.Resyncs;
 

@@ -81,6 +81,12 @@ public static class Time
         return frameDelta;
     }
 
+    /// <summary>
+    /// The scaled time at the end of the fixed step being run (or of the last one): the frame's time less
+    /// what is gathered toward the next step.
+    /// </summary>
+    internal static double FixedStepEnd => scaledTime - fixedAccumulator;
+
     /// <summary>The next fixed step comes a whole step from now, so the steps keep in phase with a song that starts now.</summary>
     internal static void RestartFixedPhase() => fixedAccumulator = 0;
 }
