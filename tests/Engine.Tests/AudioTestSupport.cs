@@ -21,6 +21,7 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
     public void Close() { Calls.Add("close"); inner.Close(); }
     public void Play(AudioVoice voice, double position) { Calls.Add($"play {voice.Clip!.name} at {position:0.##}"); inner.Play(voice, position); }
+    public void PlayAt(AudioVoice voice, AudioVoice song, double songPosition) { Calls.Add($"play {voice.Clip!.name} when {song.Clip!.name} reaches {songPosition:0.###}"); inner.PlayAt(voice, song, songPosition); }
     public void Pause(AudioVoice voice) { Calls.Add($"pause {voice.Clip!.name}"); inner.Pause(voice); }
     public void Resume(AudioVoice voice) { Calls.Add($"resume {voice.Clip!.name}"); inner.Resume(voice); }
     public void Stop(AudioVoice voice) { Calls.Add($"stop {voice.Clip!.name}"); inner.Stop(voice); }

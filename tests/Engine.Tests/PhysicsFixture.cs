@@ -8,6 +8,8 @@ internal sealed class ContactProbe : Behaviour
     public readonly List<string> Triggers = new();
     public readonly List<string> Collisions = new();
     public Vector3 LastRelativeVelocity;
+    /// <summary>When the last contact met: <see cref="Physics.contactTime"/> for a trigger, the collision's own for a collision.</summary>
+    public double LastContactTime = double.NaN;
     public Rigidbody? LastOtherBody;
     public bool DeactivateOnTrigger;
     public Action<Collision>? OnCollision;
@@ -15,6 +17,7 @@ internal sealed class ContactProbe : Behaviour
     protected internal override void OnTriggerEnter(Collider other)
     {
         Triggers.Add(other.name);
+        LastContactTime = Physics.contactTime;
         if (DeactivateOnTrigger) gameObject.SetActive(false);
     }
 
@@ -22,6 +25,7 @@ internal sealed class ContactProbe : Behaviour
     {
         Collisions.Add(collision.gameObject.name);
         LastRelativeVelocity = collision.relativeVelocity;
+        LastContactTime = collision.contactTime;
         LastOtherBody = collision.rigidbody;
         OnCollision?.Invoke(collision);
     }
