@@ -13,7 +13,7 @@ if (args.Length > 0 && args[0] == "--charting")
 // `--beat-error [levels] [seed]`: how far from their notes the runner meets the obstacles, under several frame patterns;
 if (args.Length > 0 && args[0] == "--beat-error")
     return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
-// `--save-frames [levels] [seed]`: main-thread frame times of play with durable saves, coin frames apart;
+// `--save-frames [levels] [seed]`: main-thread frame times of play with durable saves, coin frames apart, after the same with unflushed saves;
 if (args.Length > 0 && args[0] == "--save-frames")
     return SaveFrameRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")

@@ -33,10 +33,12 @@ public sealed class CappedAppendFileTests : IDisposable
         Assert.True(journal.Append("{\"n\":1}\n"u8));
         DurableFile.Fault = _ => throw new IOException("No space left on device");
         Preferences.SetInt("coins", 1);
+        Preferences.Flush();
         Assert.False(journal.Append("{\"n\":2}\n"u8));
         Assert.False(journal.Append("{\"n\":3}\n"u8));
         DurableFile.Fault = null;
         Preferences.Save();
+        Preferences.Flush();
         Assert.True(journal.Append("{\"n\":4}\n"u8, (dropped, emptied) => System.Text.Encoding.UTF8.GetBytes($"{{\"dropped\":{dropped},\"emptied\":{(emptied ? "true" : "false")}}}\n")));
         // The refused save also had the journal's room: it holds only what came after.
         Assert.Equal(["{\"dropped\":2,\"emptied\":true}", "{\"n\":4}"], File.ReadAllLines(path));
@@ -62,6 +64,7 @@ public sealed class CappedAppendFileTests : IDisposable
             if (s == DurableFile.Stage.WriteTemp && (!roomEnough || refusals++ == 0)) throw new IOException("No space left on device");
         };
         Preferences.SetInt("coins", 7);
+        Preferences.Flush();
         Assert.False(File.Exists(log.OlderPath));
         Assert.False(File.Exists(events.OlderPath));
         Assert.True(new FileInfo(log.Path).Length > 0); // the newest lines stay while the older half was enough
@@ -83,6 +86,7 @@ public sealed class CappedAppendFileTests : IDisposable
             throw new IOException("No space left on device");
         };
         Preferences.SetInt("coins", 7);
+        Preferences.Flush();
         Assert.True(Preferences.CanSave);
         Assert.Equal(0, new FileInfo(log.Path).Length);
         Assert.True(log.Append("next\n"u8, (dropped, emptied) => System.Text.Encoding.UTF8.GetBytes($"dropped {dropped}, emptied {emptied}\n")));

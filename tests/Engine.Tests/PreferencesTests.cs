@@ -26,8 +26,10 @@ public sealed class PreferencesTests : IDisposable
 
     private void Boot(bool durable = true) => Engine.Boot(new EngineOptions { DataPath = data, DurableSaves = durable });
 
+    /// <summary>The coins in <paramref name="file"/> once the writer has tried every change made so far.</summary>
     private static int StoredCoins(string file)
     {
+        Assert.True(Preferences.Flush());
         var read = PreferencesReader.Read(file);
         Assert.True(read.Values != null, $"{file} is unreadable: {read.Problem}");
         return read.Values!.ints["coins"];
@@ -64,6 +66,7 @@ public sealed class PreferencesTests : IDisposable
     {
         Boot();
         Preferences.SetInt("coins", 1);
+        Preferences.Flush(); // else the two changes may be written together
         Preferences.SetInt("coins", 2);
         Assert.Equal(2, StoredCoins(MainFile));
         Assert.Equal(1, StoredCoins(BackupFile));
@@ -80,10 +83,12 @@ public sealed class PreferencesTests : IDisposable
         var stage = Enum.Parse<DurableFile.Stage>(stageName);
         Boot();
         Preferences.SetInt("coins", 1);
+        Preferences.Flush();
         DurableFile.Fault = s => { if (s == stage) throw new IOException("No space left on device"); };
         Preferences.SetInt("coins", 2);
         Preferences.SetInt("coins", 3);
         Preferences.SetInt("coins", 4);
+        Preferences.Flush();
 
         Assert.False(Preferences.CanSave);
         Assert.Equal("No space left on device", Preferences.LastSaveError);
@@ -95,6 +100,7 @@ public sealed class PreferencesTests : IDisposable
 
         DurableFile.Fault = null;
         Preferences.Save();
+        Preferences.Flush();
         Assert.True(Preferences.CanSave);
         Assert.Null(Preferences.LastSaveError);
         Boot();
@@ -106,16 +112,22 @@ public sealed class PreferencesTests : IDisposable
     {
         Boot(durable: false);
         Preferences.SetInt("coins", 1);
+        Preferences.Flush();
         bool full = true;
         DurableFile.Fault = s => { if (full && s == DurableFile.Stage.WriteTemp) throw new IOException("No space left on device"); };
         Preferences.SetInt("coins", 2);
+        Preferences.Flush();
         Assert.False(Preferences.CanSave);
+        int refused = Preferences.WritesFailed;
         Engine.StepFrames(60 * 3, 1f / 60f);
+        Preferences.Flush();
         Assert.False(Preferences.CanSave); // still full: tried again, quietly
+        Assert.Equal(refused + 1, Preferences.WritesFailed);
         Assert.Single(log.OfType(LogType.Error));
 
         full = false; // the player freed some space
         Engine.StepFrames((int)(60 * Preferences.RetrySeconds) + 2, 1f / 60f);
+        Preferences.Flush();
         Assert.True(Preferences.CanSave);
         Assert.Equal(2, StoredCoins(MainFile));
     }
@@ -125,9 +137,11 @@ public sealed class PreferencesTests : IDisposable
     {
         Boot();
         Preferences.SetInt("coins", 1);
+        Preferences.Flush();
         // Running as root ignores permission bits, so a folder squats on the temporary file's name instead.
         Directory.CreateDirectory(MainFile + ".tmp");
         for (int i = 2; i <= 5; i++) Preferences.SetInt("coins", i);
+        Preferences.Flush();
         Assert.False(Preferences.CanSave);
         Assert.NotNull(Preferences.LastSaveError);
         Assert.Equal(5, Preferences.GetInt("coins"));
@@ -155,6 +169,7 @@ public sealed class PreferencesTests : IDisposable
     {
         Boot();
         Preferences.SetInt("coins", 1);
+        Preferences.Flush();
         Preferences.SetInt("coins", 2);
         Engine.Shutdown();
         File.WriteAllBytes(MainFile, content);
@@ -188,6 +203,7 @@ public sealed class PreferencesTests : IDisposable
 
         // The first write replaces the file, but never without a trace: a copy was kept at boot.
         Preferences.SetInt("coins", 1);
+        Preferences.Flush();
         string kept = Assert.Single(Directory.GetFiles(data, "preferences.json.unreadable-*"));
         Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.Contains(kept, line.Text);
@@ -282,8 +298,8 @@ public sealed class PreferencesTests : IDisposable
             var read = PreferencesReader.Read(MainFile);
             Assert.True(read.Values != null, $"round {round}: torn file ({read.Problem})");
             int counter = read.Values!.ints.GetValueOrDefault("counter");
-            // Acknowledged values are on disk; at most the one in flight is newer.
-            Assert.InRange(counter, lastSaved, lastSaved + 1);
+            // Acknowledged values are on disk; the writer may have got further than the child had said.
+            Assert.True(counter >= lastSaved, $"round {round}: the file holds {counter}, but {lastSaved} was reported saved");
             // The filler is written just before the counter, so it may be one ahead.
             int fillerCount = int.Parse(read.Values.strings["filler"].TrimStart('x'));
             Assert.InRange(fillerCount, counter, counter + 1);

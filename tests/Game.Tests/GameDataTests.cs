@@ -155,9 +155,10 @@ public class GameDataTests
         Assert.All(copies, copy => Assert.Equal(stored, File.ReadAllText(copy)));
     }
 
-    /// <summary>The record's text in the preferences file itself, as the next launch would read it.</summary>
+    /// <summary>The record's text in the preferences file itself, as the next launch would read it, once the writer has caught up.</summary>
     private static string StoredOnDisk(string dataDir, string file = Preferences.FileName)
     {
+        Assert.True(Preferences.Flush());
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, file)));
         return doc.RootElement.GetProperty("strings").GetProperty(GameData.blockName).GetString()!;
     }

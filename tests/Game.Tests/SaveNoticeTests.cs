@@ -13,12 +13,14 @@ public class SaveNoticeTests
         string blocker = Path.Combine(game.DataDir, Preferences.FileName + ".tmp");
         Directory.CreateDirectory(blocker);
         GameData.Instance.AddSoftCurrency(1);
+        Preferences.Flush();
         game.Frames(1);
         Assert.False(Preferences.CanSave);
         Assert.Equal(SaveNotice.Warning, notice.label.text);
 
         Directory.Delete(blocker);
         GameData.Instance.AddSoftCurrency(1);
+        Preferences.Flush();
         game.Frames(1);
         Assert.True(Preferences.CanSave);
         Assert.Equal(normal, notice.label.text);

@@ -4,9 +4,11 @@ namespace TempoRoad.Engine;
 
 /// <summary>
 /// The player's key-value store (text, integers, floats), kept in one JSON file in the data folder.
-/// Every change is written at once and atomically, so a kill never loses a value that was set; the
-/// previous good file stays as a backup. When the disk refuses a write the values stay in memory,
-/// <see cref="CanSave"/> turns false and one error line is logged until a write succeeds again.
+/// Every change is saved atomically by a writer thread of its own, so no frame waits for the disk:
+/// changes that come while a write is under way are saved together by the next one, and
+/// <see cref="WrittenVersion"/> tells which changes a kill can no longer lose. The previous good file
+/// stays as a backup. When the disk refuses a write the values stay in memory, <see cref="CanSave"/>
+/// turns false and one error line is logged until a write succeeds again.
 /// </summary>
 public static class Preferences
 {
@@ -18,28 +20,41 @@ public static class Preferences
     private static bool durable = true;
     /// <summary>The file on disk holds good content, so it may become the backup.</summary>
     private static bool fileIsGood;
-    private static bool dirty;
+    private static volatile PreferencesWriter? writer;
+
+    private static volatile bool canSave = true;
+    private static volatile string? lastSaveError;
+    private static int writesSucceeded, writesFailed;
 
     /// <summary>False while the last write failed; the values are then only in memory.</summary>
-    public static bool CanSave { get; private set; } = true;
+    public static bool CanSave => canSave;
     /// <summary>Why the last write failed, or null.</summary>
-    public static string? LastSaveError { get; private set; }
+    public static string? LastSaveError => lastSaveError;
     /// <summary>The preferences file, once the engine has booted.</summary>
     public static string? FilePath => path;
     /// <summary>Writes that reached the disk, and writes the disk refused, since boot.</summary>
-    public static int WritesSucceeded { get; private set; }
-    public static int WritesFailed { get; private set; }
+    public static int WritesSucceeded => Volatile.Read(ref writesSucceeded);
+    public static int WritesFailed => Volatile.Read(ref writesFailed);
 
     /// <summary>Real seconds between retries of a write the disk refused (space may come back).</summary>
     public const float RetrySeconds = 2f;
+    /// <summary>How long shutdown waits for the writes still asked for; a disk slower than that loses them.</summary>
+    internal static TimeSpan ShutdownWait = TimeSpan.FromSeconds(5);
     private static float sinceFailure;
     private static int version;
+    private static int writtenVersion;
 
     /// <summary>
     /// Changes with every change of a value (a set, a delete, a load), so a reader polled every frame
     /// may keep what it read until this moves instead of looking it up again.
     /// </summary>
     public static int Version => Volatile.Read(ref version);
+
+    /// <summary>
+    /// The <see cref="Version"/> whose values the file on disk holds, flushed: every change made at or
+    /// before it survives a kill.
+    /// </summary>
+    public static int WrittenVersion => Volatile.Read(ref writtenVersion);
 
     private static void Changed() => Interlocked.Increment(ref version);
 
@@ -79,9 +94,8 @@ public static class Preferences
         {
             if (!Remove(key)) return;
             Changed();
-            dirty = true;
-            Write();
         }
+        writer?.Ask();
     }
 
     public static void DeleteAll()
@@ -90,16 +104,25 @@ public static class Preferences
         {
             values = new PreferencesFile();
             Changed();
-            dirty = true;
-            Write();
         }
+        writer?.Ask();
     }
 
-    /// <summary>Writes what a failed write left unsaved; changes are otherwise saved as they are made.</summary>
+    /// <summary>Asks for a write of what a failed write left unsaved; changes are otherwise saved as they are made.</summary>
     public static void Save()
     {
-        lock (gate) if (dirty) Write();
+        if (WrittenVersion != Version) writer?.Ask();
     }
+
+    /// <summary>
+    /// Waits (up to <paramref name="timeout"/>) until every change made so far has been written or
+    /// refused, so that the file, <see cref="CanSave"/> and the write counts tell of it. Not for frames
+    /// of play: this waits on the disk.
+    /// </summary>
+    public static bool Flush(TimeSpan timeout) => writer?.WaitUntilIdle(timeout) ?? true;
+
+    /// <summary><see cref="Flush(TimeSpan)"/> with half a minute's patience.</summary>
+    public static bool Flush() => Flush(TimeSpan.FromSeconds(30));
 
     private static void Set(string key, Action<PreferencesFile> store)
     {
@@ -109,76 +132,120 @@ public static class Preferences
             Remove(key);
             store(values);
             Changed();
-            dirty = true;
-            Write();
         }
+        writer?.Ask();
     }
 
     private static bool Remove(string key) => values.strings.Remove(key) | values.ints.Remove(key) | values.floats.Remove(key);
 
-    private static void Write()
+    /// <summary>
+    /// The writer's one write: the values as they are now are copied into <paramref name="snapshot"/>
+    /// (the writer's own, reused) and put on the disk outside the lock, so readers never wait on it.
+    /// </summary>
+    private static void WriteSnapshot(PreferencesWriter by, PreferencesFile snapshot)
     {
-        if (path == null) return; // before boot the values live in memory only
-        byte[] content = Encoding.UTF8.GetBytes(JsonUtility.ToJson(values));
+        string file;
+        bool flush, keepBackup;
+        int taken;
+        lock (gate)
+        {
+            if (writer != by || path == null) return; // shut down, or a later boot's folder
+            if (writtenVersion == version) return; // an earlier write took these changes too
+            snapshot.CopyFrom(values);
+            taken = version;
+            (file, flush, keepBackup) = (path, durable, fileIsGood);
+        }
+        byte[] content = Encoding.UTF8.GetBytes(JsonUtility.ToJson(snapshot));
+        string? error = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            try { DurableFile.Write(path, content, durable, keepOldAsBackup: fileIsGood); }
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            try { DurableFile.Write(file, content, flush, keepBackup); }
             // The logs' older halves give way to the player's record; then it is tried once more.
             catch (IOException) when (CappedAppendFile.GiveWayToTheSave() > 0)
             {
-                DurableFile.Write(path, content, durable, keepOldAsBackup: fileIsGood);
+                DurableFile.Write(file, content, flush, keepBackup);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
+        bool wasSaving;
+        lock (gate)
         {
-            WritesFailed++;
-            sinceFailure = 0;
-            if (CanSave) Debug.LogError($"Preferences could not be saved to {path}: {e.Message}; changes are kept in memory until a save succeeds");
-            CanSave = false;
-            LastSaveError = e.Message;
+            if (writer != by) return;
+            wasSaving = canSave;
+            if (error == null)
+            {
+                fileIsGood = true;
+                Volatile.Write(ref writtenVersion, taken);
+                writesSucceeded++;
+                lastSaveError = null;
+                canSave = true;
+            }
+            else
+            {
+                writesFailed++;
+                lastSaveError = error;
+            }
+        }
+        // Logged outside the lock: a log file's write must not hold up a reader of the values.
+        if (error == null)
+        {
+            if (!wasSaving) Debug.Log($"Preferences saved to {file} again");
             return;
         }
-        fileIsGood = true;
-        dirty = false;
-        WritesSucceeded++;
-        if (!CanSave) Debug.Log($"Preferences saved to {path} again");
-        CanSave = true;
-        LastSaveError = null;
+        if (wasSaving) Debug.LogError($"Preferences could not be saved to {file}: {error}; changes are kept in memory until a save succeeds");
+        canSave = false; // after the line, which the log file may still take
     }
 
     internal static void Reset(EngineOptions options)
     {
+        StopWriter();
         lock (gate)
         {
             path = Path.Combine(Path.GetFullPath(options.DataPath), FileName);
             durable = options.DurableSaves;
-            CanSave = true;
-            LastSaveError = null;
-            dirty = false;
-            WritesSucceeded = WritesFailed = 0;
+            canSave = true;
+            lastSaveError = null;
+            writesSucceeded = writesFailed = 0;
             sinceFailure = 0;
             Load(path);
+            Volatile.Write(ref writtenVersion, version);
+            PreferencesWriter? created = null;
+            var snapshot = new PreferencesFile();
+            created = new PreferencesWriter(() => WriteSnapshot(created!, snapshot));
+            writer = created;
         }
     }
 
-    /// <summary>Called every frame: a write the disk refused is tried again every <see cref="RetrySeconds"/>.</summary>
+    /// <summary>Called every frame: a write the disk refused is asked for again every <see cref="RetrySeconds"/>.</summary>
     internal static void RetryRefusedWrite(float realDelta)
     {
-        if (CanSave) return;
+        if (canSave)
+        {
+            sinceFailure = 0;
+            return;
+        }
         sinceFailure += realDelta;
         if (sinceFailure < RetrySeconds) return;
-        lock (gate) if (dirty) Write();
         sinceFailure = 0;
+        Save();
     }
 
+    /// <summary>Writes what is not yet saved, waiting for it at most <see cref="ShutdownWait"/>.</summary>
     internal static void Shutdown()
     {
-        lock (gate)
-        {
-            if (dirty) Write();
-            path = null;
-        }
+        StopWriter();
+        lock (gate) path = null;
+    }
+
+    private static void StopWriter()
+    {
+        var stopping = writer;
+        if (stopping == null) return;
+        Save();
+        if (!stopping.Stop(ShutdownWait))
+            Debug.LogWarning($"Preferences: the disk did not take the last changes within {ShutdownWait.TotalSeconds:0.#} s; they are lost unless the write still ends");
+        lock (gate) if (writer == stopping) writer = null;
     }
 
     private static void Load(string file)
