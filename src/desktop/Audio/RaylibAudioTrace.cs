@@ -52,7 +52,7 @@ internal static unsafe class RaylibAudioTrace
         if (capturing) lines.Add(text.Trim());
     }
 
-    /// <summary>"miniaudio | PulseAudio, 44100 Hz, device period 441 frames" from the captured lines.</summary>
+    /// <summary>"miniaudio | PulseAudio, 44100 Hz" from the captured lines, with the period the library asked for.</summary>
     public static (string Text, int Rate, int PeriodFrames) Describe(List<string> captured)
     {
         string backend = Value(captured, "> Backend:") ?? "unknown backend";
@@ -62,7 +62,6 @@ internal static unsafe class RaylibAudioTrace
         int period = LastNumber(periodText);
         var text = new StringBuilder(backend.Trim());
         if (rate > 0) text.Append(", ").Append(rate).Append(" Hz");
-        if (period > 0) text.Append(", device period ").Append(period).Append(" frames");
         return (text.ToString(), rate, period);
     }
 

@@ -10,7 +10,8 @@ public static class WindowRun
         using var folderLock = DataFolderCheck.Claim(o);
         if (folderLock == null) return 1;
         using var log = EngineSetup.AddLogSinks(o);
-        var engineOptions = EngineSetup.ToEngineOptions(o, new StopwatchClock(), new RaylibAudioBackend());
+        var clock = new StopwatchClock();
+        var engineOptions = EngineSetup.ToEngineOptions(o, clock, new MixerAudioBackend(clock));
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
         // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
         var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0,
