@@ -9,7 +9,7 @@ public sealed class GameHarness : IDisposable
     public static readonly string RepoAssets = FindAssets();
 
     public GameHarness(int seed = 1, string? dataDir = null, NetworkReachability? reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool loadGame = true, Action? beforeLoad = null)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool loadGame = true, Action? beforeLoad = null, IAudioBackend? audio = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -24,6 +24,7 @@ public sealed class GameHarness : IDisposable
             Platform = platform,
             Reachability = reachability,
             DurableSaves = false,
+            Audio = audio,
         });
         beforeLoad?.Invoke();
         if (loadGame) LoadGame();

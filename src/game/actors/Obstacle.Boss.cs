@@ -51,8 +51,11 @@ public sealed partial class Obstacle
         }
     }
 
-    /// <summary>Five blows 0.3 s apart, then the boss falls; the level is won 1.5 s after it went down.</summary>
-    public IEnumerator KnockingBoss()
+    /// <summary>
+    /// Five blows 0.3 s apart from the contact at <paramref name="contactTime"/> (scaled time), then the
+    /// boss falls; the level is won 1.5 s after it went down.
+    /// </summary>
+    public IEnumerator KnockingBoss(double contactTime)
     {
         knocking = true;
         StopCoroutine(bossRunRoutine);
@@ -69,7 +72,7 @@ public sealed partial class Obstacle
         do
         {
             if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
-            player.PlayHitAnimation();
+            player.PlayHitAnimation(this, contactTime + blows * (double)BlowWait.Seconds);
             obstacleAnimator?.SetTrigger("KickedBoss");
             yield return BlowWait;
             blows++;

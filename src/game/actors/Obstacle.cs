@@ -25,6 +25,9 @@ public sealed partial class Obstacle : Behaviour
     public Transform? figureTransform;
     /// <summary>The time of the note this obstacle was laid out for (seconds into the song).</summary>
     public float noteTime;
+    private bool hasNote;
+    /// <summary>A pick-up's trigger box, which the character passes through to collect it.</summary>
+    public BoxCollider? pickupBox;
     public bool isHostage;
     public bool isCar;
     public bool isDouble;
@@ -48,6 +51,8 @@ public sealed partial class Obstacle : Behaviour
     public List<Obstacle>? pickups;
 
     public bool IsLast => isLast;
+    /// <summary>Laid out for a note in this life, so the character meets it at <see cref="noteTime"/>.</summary>
+    public bool HasNote => hasNote;
     public bool IsBoss => isBoss;
     public bool RunStarted => runStarted;
     /// <summary>A pick-up: nothing of its own to collide with, collected by passing through.</summary>
@@ -94,6 +99,14 @@ public sealed partial class Obstacle : Behaviour
             obstacleAnimator?.SetTrigger("Stop");
         }
         runStarted = false;
+        hasNote = false;
+    }
+
+    /// <summary>This life's obstacle stands for the note at <paramref name="time"/>.</summary>
+    public void SetNote(float time)
+    {
+        noteTime = time;
+        hasNote = true;
     }
 
     public void SetLast(bool boss)
@@ -195,7 +208,7 @@ public sealed partial class Obstacle : Behaviour
         if (!IsPickup || !other.CompareTag(PlayerTag) || GameController.Instance.GameState != GameController.State.Play) return;
         if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
         var player = PlayerController.instance;
-        player.coinSource.Play();
+        player.contactSounds.Collected(this, Physics.contactTime);
         GameController.Instance.AddCurrency(1);
         player.PlayCoin();
         gameObject.SetActive(false);
@@ -211,7 +224,7 @@ public sealed partial class Obstacle : Behaviour
         if (GameController.Instance.GameState != GameController.State.Play) return;
         if (isBoss)
         {
-            if (!knocking) StartCoroutine(KnockingBoss());
+            if (!knocking) StartCoroutine(KnockingBoss(collision.contactTime));
             return;
         }
         if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
@@ -227,7 +240,7 @@ public sealed partial class Obstacle : Behaviour
             player.PlayerAnimatorSetTrigger("Stop");
             GameController.Instance.SetGameState(GameController.State.Fail);
         }
-        else player.PlayKickAnimation();
+        else player.PlayKickAnimation(this, collision.contactTime);
         if (isDouble && doubleRigid != null)
         {
             doubleRigid.velocity = doubleRigid.transform.forward * speed;

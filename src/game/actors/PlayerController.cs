@@ -19,6 +19,8 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     public Transform playerTransform = null!;
     public AudioSource playerSource = null!;
     public AudioSource coinSource = null!;
+    /// <summary>Places the kick and coin sounds on the song's timeline.</summary>
+    public ContactSounds contactSounds = null!;
     public float lastMoveVector;
 
     /// <summary>How far the character has run in this level.</summary>
@@ -43,6 +45,37 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
             float z = p.Z + 5f * Math.Clamp(config.PlayerSpeed.Value * Time.fixedDeltaTime, 0f, 1f) * share;
             return new Vector3(x, p.Y, z);
         }
+    }
+
+    /// <summary>The character's forward speed in play, units per second.</summary>
+    public float RunSpeed
+    {
+        get
+        {
+            float step = Time.fixedDeltaTime;
+            return 5f * Math.Clamp(GameConfig.Instance.PlayerSpeed.Value * step, 0f, 1f) / step;
+        }
+    }
+
+    /// <summary>
+    /// How far sideways the character will have gone from its stepped place by the physics step that
+    /// passes <paramref name="seconds"/> from now, by the fading offset of the last drag (none comes
+    /// meanwhile), held within the road as <see cref="FixedUpdate"/> holds it.
+    /// </summary>
+    public float DriftWithin(float seconds)
+    {
+        const int MostSteps = 64;
+        var config = GameConfig.Instance;
+        float step = Time.fixedDeltaTime;
+        int steps = Math.Min(MostSteps, (int)MathF.Ceiling(seconds / step));
+        float start = playerTransform.position.X, x = start, move = lastMoveVector;
+        float keep = 1f - Math.Clamp(config.SwipeLerpZeroTime.Value * step, 0f, 1f);
+        for (int i = 0; i < steps && move != 0f; i++)
+        {
+            x = MathF.Max(MathF.Min(x + move, config.XPlayerOffsetMax.Value), config.XPlayerOffsetMin.Value);
+            move *= keep;
+        }
+        return x - start;
     }
 
     private double lastSteppedAt = -1;
@@ -72,18 +105,20 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         Debug.Log(trigger + " called");
     }
 
-    public void PlayKickAnimation()
+    /// <summary>A kick of <paramref name="target"/>, whose faces met the character's at <paramref name="contactTime"/> (scaled time).</summary>
+    public void PlayKickAnimation(Obstacle target, double contactTime)
     {
         SetRandomKick();
         playerHitPS.Play();
-        playerSource.Play();
+        contactSounds.Kicked(target, contactTime);
     }
 
-    public void PlayHitAnimation()
+    /// <summary>A blow to the boss, sounding at <paramref name="contactTime"/> (scaled time; at once if passed).</summary>
+    public void PlayHitAnimation(Obstacle boss, double contactTime)
     {
         SetRandomKick();
         playerBossHitPS.Play();
-        playerSource.Play();
+        contactSounds.Kicked(boss, contactTime);
     }
 
     public void PlayCoin() => playerCoinPS.Play();

@@ -55,7 +55,7 @@ public sealed partial class ObstacleManager
     /// <summary>A running obstacle stands as far further on as it will run before the character meets it.</summary>
     private static void GiveHeadStart(GameObject placed, Obstacle obstacle, float t)
     {
-        obstacle.noteTime = t;
+        obstacle.SetNote(t);
         if (!obstacle.isRunning) return;
         placed.transform.position += new Vector3(0f, 0f, MathF.Min(t, 5f) * obstacle.speed);
     }

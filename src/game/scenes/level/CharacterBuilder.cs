@@ -26,6 +26,10 @@ public static class CharacterBuilder
         controller.playerCoinPS = TemplateParts.Burst(character.transform, "CoinFx", new Vector3(0f, 1f, 0.3f), LevelPalette.Coin, 10, 0.6f, 0.4f);
         controller.playerSource = TemplateParts.Sound(character, SoundEffects.Kick);
         controller.coinSource = TemplateParts.Sound(character, SoundEffects.Coin);
+        var sounds = character.AddComponent<ContactSounds>();
+        sounds.player = controller;
+        sounds.playerBox = box;
+        controller.contactSounds = sounds;
         return character;
     }
 }

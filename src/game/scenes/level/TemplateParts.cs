@@ -73,7 +73,9 @@ public static class TemplateParts
         var spin = face.AddComponent<Spin>();
         spin.degreesPerSecond = 220f;
         spin.bobHeight = 0.06f;
-        return coin.AddComponent<Obstacle>();
+        var obstacle = coin.AddComponent<Obstacle>();
+        obstacle.pickupBox = box;
+        return obstacle;
     }
 
     public static ParticleEffect Burst(Transform parent, string name, Vector3 localPosition, Color color, int count, float spread, float duration)
