@@ -63,6 +63,9 @@ public sealed class MixerAudioBackend : IAudioBackend
 
     public double OutputLatency => device.Latency;
 
+    /// <summary>A placed play waits for the device's next pull before the mixer sees it: one period on top of the latency.</summary>
+    public double PlacementLead => device.Latency + (mixer.SampleRate > 0 ? (double)device.PeriodFrames / mixer.SampleRate : 0);
+
     /// <summary>Voices holding a mixer slot.</summary>
     public int VoicesInUse
     {

@@ -60,6 +60,13 @@ public interface IAudioBackend
     /// <summary>The latency of one voice's stream: the device's, plus what the voice's own stream holds ahead of the mixer.</summary>
     double LatencyOf(AudioVoice voice) => OutputLatency;
 
+    /// <summary>
+    /// How far ahead of what the listener hears a play must be placed (<see cref="PlayAt"/>) to sound on its
+    /// mark: the output latency, and on a device that takes commands only when it next asks for sound,
+    /// the wait for that.
+    /// </summary>
+    double PlacementLead => OutputLatency;
+
     /// <summary>Once per frame, after the updates, with the real seconds of the frame.</summary>
     void Update(float realDelta);
 }

@@ -45,18 +45,17 @@ public static class SongClock
     public static double SongTimeAt(double scaledTime) => levelTime + (scaledTime - Time.scaledTime);
 
     /// <summary>
-    /// Seconds the followed song's sound is ahead of the listener on its backend (its device's buffering);
-    /// 0 when nothing is followed or it is not playing. A play placed on the song's timeline reaches
-    /// the device in time only when placed at least this much (plus the audio offset) ahead.
+    /// Seconds ahead of the listener a play must be placed on the followed song's timeline to reach the
+    /// device in time (its buffering, and the wait for the device to take the play); 0 when nothing is
+    /// followed or it is not playing. The audio offset comes on top.
     /// </summary>
-    public static double OutputLatency
+    public static double PlacementLead
     {
         get
         {
             var source = followed;
             if (source == null || !source.IsAlive || !source.isPlaying) return 0;
-            var voice = source.Voice;
-            return voice.backend?.LatencyOf(voice) ?? 0;
+            return source.Voice.backend?.PlacementLead ?? 0;
         }
     }
 

@@ -2,8 +2,8 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The kick and the coin sound on the song's timeline. Each frame it looks ahead along the runner's
-/// lane: an enemy or a coin the runner will meet within the sound's lead (the device's latency and
-/// the audio offset, plus two frames: the next look comes a frame later, and a steer it sees must
+/// lane: an enemy or a coin the runner will meet within the sound's lead (the device's latency, the
+/// wait for it to take the play and the audio offset, plus two frames: the next look comes a frame later, and a steer it sees must
 /// still find the play unsounded to withdraw it) is placed at the song time
 /// of the meeting — a note's own time for an obstacle laid on one — and withdrawn if the runner steers
 /// out of its way first. The contacts themselves (from the physics step, at the time the faces met)
@@ -30,7 +30,7 @@ public sealed class ContactSounds : Behaviour
     }
 
     /// <summary>How far ahead of the song's present a play must be placed to reach the device in time.</summary>
-    public static double Lead => Math.Max(0, SongClock.OutputLatency + SongClock.audioOffset) + 2 * Math.Max(Time.unscaledDeltaTime, Time.fixedDeltaTime);
+    public static double Lead => Math.Max(0, SongClock.PlacementLead + SongClock.audioOffset) + 2 * Math.Max(Time.unscaledDeltaTime, Time.fixedDeltaTime);
 
     public void Kicked(Obstacle target, double contactTime) => kick.Contact(target, SongClock.SongTimeAt(contactTime));
 
