@@ -104,6 +104,7 @@ internal sealed unsafe class RaylibMixDevice : IMixDevice
                 output.Clear();
                 return;
             }
+            SoundThreadPriority.RaiseCurrentThread();
             double now = clock.Seconds;
             meter.Pulled(now, (int)frames);
             mixer.Mix(output, now);

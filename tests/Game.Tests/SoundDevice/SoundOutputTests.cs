@@ -43,7 +43,7 @@ public class SoundOutputTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { game, "--data-dir", dataDir, "--song", SongName, "--autoplay", "--offline", "--seed", "5", "--quality", "low", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { game, "--data-dir", dataDir, "--song", SongName, "--autoplay", "--offline", "--seed", "5", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         pulse.SetEnvironment(start.Environment);
         var process = Process.Start(start)!;
@@ -101,13 +101,6 @@ public class SoundOutputTests
         return notes;
     }
 
-    private static double DevicePeriodSeconds(string log)
-    {
-        var m = System.Text.RegularExpressions.Regex.Match(log, @"(\d+) Hz, device period (\d+) frames");
-        Assert.True(m.Success, "the log names no device period");
-        return double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) / double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     private static void CheckRecording(string what, Played played, float[] song, List<float> notes)
     {
         var rec = played.Recording;
@@ -123,21 +116,18 @@ public class SoundOutputTests
 
         var kick = SoundMatch.Resample(SoundEffects.Kick.GetSamples(), SoundEffects.Kick.frequency, Rate);
         var kicks = SoundMatch.FindKicks(song, rec, lag, lag + 3 * Rate, rec.Length - Rate / 3, kick);
-        var late = kicks.Select(k => (k - lag) / (double)Rate).Select(t => t - notes.MinBy(n => Math.Abs(n - t))).ToList();
-        Assert.True(late.Count >= 3, $"{what}: {late.Count} kicks heard");
-        // The runner meets its obstacle when the note is heard; the kick it plays then is heard the
-        // effect's own latency later. Measured here: the median of kick less note. Each kick is then
-        // judged against that, within the device's mixing period (the library mixes a period at a time,
-        // so an effect waits up to one period to be heard) and 30 ms.
-        var sorted = late.Order().ToList();
-        double latency = sorted[sorted.Count / 2];
-        double period = DevicePeriodSeconds(played.Log);
-        var off = late.Select(d => (d - latency) * 1000).ToList();
-        string detail = $"{what}: kicks after their notes (ms): {string.Join(", ", late.Select(d => (d * 1000).ToString("0")))}";
-        Assert.True(latency >= -0.030 && latency <= 0.100, detail + ": the level is off the heard music");
-        Assert.True(off.All(d => Math.Abs(d) <= 30 + period * 1000), detail);
+        // Music and kicks leave the one mixer together, so the device's latency is the same for both and
+        // cancels: a kick placed on its note's song time is heard on the note in the recording itself.
+        var off = kicks.Select(k => (k - lag) / (double)Rate).Select(t => (t - notes.MinBy(n => Math.Abs(n - t))) * 1000).ToList();
+        Assert.True(off.Count >= 3, $"{what}: {off.Count} kicks heard");
+        var size = off.Select(Math.Abs).Order().ToList();
+        double median = size[size.Count / 2], p95 = size[Math.Min(size.Count - 1, (int)Math.Ceiling(size.Count * 0.95) - 1)];
+        string detail = $"{what}: kicks after their notes (ms): {string.Join(", ", off.Select(d => d.ToString("0.0")))}";
+        Assert.True(median <= 10, detail + $": median {median:0.0} ms off");
+        Assert.True(p95 <= 15, detail + $": p95 {p95:0.0} ms off");
+        var soundLine = played.Log.Split('\n').FirstOrDefault(l => l.Contains("Sound: ")) ?? "(no line naming the device)";
         Console.WriteLine($"{what}: song at {lag / (double)Rate:0.000} s in the recording, right speed, longest silence {dropout * 1000.0 / Rate:0.0} ms; " +
-            $"{kicks.Count} kicks heard {latency * 1000:0} ms after their notes (median), each within {off.Max(Math.Abs):0} ms of that; device period {period * 1000:0} ms");
+            $"{kicks.Count} kicks, |kick - note| median {median:0.0} ms, p95 {p95:0.0} ms, max {size[^1]:0.0} ms; {soundLine.Trim()}");
     }
 
     [SoundDeviceFact]
