@@ -13,6 +13,9 @@ if (args.Length > 0 && args[0] == "--charting")
 // `--beat-error [levels] [seed]`: how far from their notes the runner meets the obstacles, under several frame patterns;
 if (args.Length > 0 && args[0] == "--beat-error")
     return BeatErrorRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
+// `--heard-kicks [levels] [seed]`: how far from their notes kicks and coins are heard, through the mixer on a device pulling every 10 ms;
+if (args.Length > 0 && args[0] == "--heard-kicks")
+    return HeardKickRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 // `--save-frames [levels] [seed]`: main-thread frame times of play with durable saves, coin frames apart, after the same with unflushed saves;
 if (args.Length > 0 && args[0] == "--save-frames")
     return SaveFrameRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
