@@ -62,17 +62,18 @@ public class SoundOutputTests
         return new StreamReader(stream).ReadToEnd();
     }
 
-    /// <summary>Plays the song's level with the pilot while recording: from launch until <paramref name="playSeconds"/> after the run began.</summary>
+    /// <summary>Plays the song's level with the pilot while recording: from launch until <paramref name="playSeconds"/> after its sound began.</summary>
     private static Played Play(string dataDir, double playSeconds)
     {
         // A second play on the same data folder finds the first one's line in the log: wait for a new one.
         int runsBefore = RunsIn(LogOf(dataDir));
         using var pulse = PulseServer.Start();
-        pulse.StartRecording();
         using var game = Launch(pulse, dataDir, 100_000);
         try
         {
             Assert.True(SpinWait.SpinUntil(() => RunsIn(LogOf(dataDir)) > runsBefore || game.HasExited, TimeSpan.FromSeconds(90)), "the pilot did not start the level");
+            // The song is heard only once its clip is ready: rendering it on a cold cache can take seconds past the run's start.
+            Assert.True(SpinWait.SpinUntil(() => pulse.HeardSound || game.HasExited, TimeSpan.FromSeconds(90)), "the level's song was not heard");
             Assert.False(game.HasExited, "the game ended before playing:\n" + LogOf(dataDir));
             Thread.Sleep(TimeSpan.FromSeconds(playSeconds));
             var recorded = pulse.StopRecording();
@@ -104,6 +105,9 @@ public class SoundOutputTests
     private static void CheckRecording(string what, Played played, float[] song, List<float> notes)
     {
         var rec = played.Recording;
+        // A device counted lost is stood in for silently and sounds again further on: say so, not just that the song is not found.
+        string? lost = played.Log.Split('\n').FirstOrDefault(l => l.Contains("stopped taking sound"));
+        Assert.True(lost == null, $"{what}: the game counted its sound device lost: {lost}");
         Assert.True(rec.Length > 10 * Rate, $"{what}: only {rec.Length / (double)Rate:0.0} s recorded");
         var (lag, match) = SoundMatch.FindSong(song, rec, 4 * Rate, 2 * Rate, 0, rec.Length);
         var (lagLater, matchLater) = SoundMatch.FindSong(song, rec, 9 * Rate, 2 * Rate, lag - Rate / 10, lag + 3 * Rate);
@@ -152,6 +156,7 @@ public class SoundOutputTests
         using var pulse = PulseServer.Start();
         using var game = Launch(pulse, data, 700);
         Assert.True(SpinWait.SpinUntil(() => LogOf(data).Contains("Run called") || game.HasExited, TimeSpan.FromSeconds(90)), "the pilot did not start the level");
+        Assert.True(SpinWait.SpinUntil(() => pulse.HeardSound || game.HasExited, TimeSpan.FromSeconds(90)), "the level's song was not heard");
         Thread.Sleep(1500);
         Assert.False(game.HasExited, "the game ended before the server was stopped");
         pulse.Stop();
