@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TempoRoad.Desktop;
 
 /// <summary>
@@ -29,6 +31,7 @@ internal sealed class DevicePullMeter
 
     public double LastPull => Volatile.Read(ref lastPull);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Pulled(double now, int frames)
     {
         double last = lastPull;

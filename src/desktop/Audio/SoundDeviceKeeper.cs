@@ -160,6 +160,7 @@ internal sealed class SoundDeviceKeeper
         workResult = 0;
         void Body()
         {
+            if (!reopen) Mixer.PrepareCode();
             if (reopen && !device.Close(CloseLimit))
             {
                 workResult = 3;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TempoRoad.Desktop;
 
 /// <summary>
@@ -26,6 +28,7 @@ internal sealed class MixLimiter
     /// <summary>The gain applied to the last frame.</summary>
     public float Gain => gain;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> interleaved)
     {
         for (int start = 0; start + channels <= interleaved.Length; start += channels)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TempoRoad.Desktop;
 
 /// <summary>
@@ -64,6 +66,23 @@ internal sealed class Mixer
     /// <summary>The moment of the last block mixed, NaN before the first.</summary>
     public double LastStamp => Volatile.Read(ref lastStamp);
 
+    /// <summary>
+    /// Compiles what runs on the sound device's thread before it first runs there: compiling it on its first
+    /// block, or moving it to faster code mid-loop, holds the device's thread for milliseconds it does not
+    /// have (the device buffers a few tens of them). Its methods are marked to be compiled once, fully.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        foreach (var (type, name) in new[] { (typeof(Mixer), nameof(Mix)), (typeof(Mixer), nameof(Apply)), (typeof(Mixer), nameof(Publish)),
+                     (typeof(Mixer), nameof(StartIfDue)), (typeof(Mixer), nameof(Render)), (typeof(MixLimiter), nameof(MixLimiter.Process)),
+                     (typeof(DevicePullMeter), nameof(DevicePullMeter.Pulled)), (typeof(MixCommandQueue), nameof(MixCommandQueue.TryDequeue)),
+                     (typeof(MixPublication), nameof(MixPublication.WriteVoice)), (typeof(MixPublication), nameof(MixPublication.WriteMix)) })
+        {
+            var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+            if (method != null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+    }
+
     /// <summary>A device of another rate took over: voices keep their clip positions, the output rate changes.</summary>
     public void SetRate(int sampleRate)
     {
@@ -83,6 +102,7 @@ internal sealed class Mixer
     /// out at <paramref name="now"/>. False, with silence, when another thread is mixing at this moment
     /// (the pump and a device that came back may overlap for a block).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Mix(Span<float> output, double now)
     {
         if (Interlocked.CompareExchange(ref busy, 1, 0) != 0)
@@ -134,6 +154,7 @@ internal sealed class Mixer
         return double.IsNaN(last) ? 0 : last + (double)Volatile.Read(ref lastBlockFrames) / SampleRate;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(in MixCommand c)
     {
         if (c.Kind == MixCommandKind.GlobalPause)
@@ -189,6 +210,7 @@ internal sealed class Mixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Publish(double now)
     {
         publication.BeginWrite();
@@ -203,6 +225,7 @@ internal sealed class Mixer
     }
 
     /// <summary>A scheduled voice starts on the output frame where its song's cursor reaches the mark, or at once if its song is gone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StartIfDue(ref Voice v, Span<float> output, int frames)
     {
         int offset = 0;
@@ -225,6 +248,7 @@ internal sealed class Mixer
         Render(ref v, output, offset, frames);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Render(ref Voice v, Span<float> output, int from, int frames)
     {
         double step = v.Rate / (double)rate;
