@@ -93,11 +93,14 @@ public class WindowTests
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>Runs the demo program with a display; returns its exit code and what it printed.</summary>
-    internal static (int exit, string log) RunDemo(IReadOnlyList<string> demoArgs, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the demo program with a display (or on <paramref name="display"/>, named as DISPLAY, when
+    /// given); returns its exit code and what it printed.
+    /// </summary>
+    internal static (int exit, string log) RunDemo(IReadOnlyList<string> demoArgs, int timeoutSeconds = 120, string? display = null)
     {
         var dll = DemoPath();
-        var launcher = Display.Launcher() ?? throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed");
+        var launcher = display != null ? "direct" : Display.Launcher() ?? throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed");
         var dotnet = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         var info = new ProcessStartInfo
         {
@@ -105,6 +108,11 @@ public class WindowTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (launcher == "direct") info.FileName = dotnet;
         else
         {

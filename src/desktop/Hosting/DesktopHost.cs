@@ -38,8 +38,10 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engineOptions);
         Options = options ?? new DesktopHostOptions();
-        // The library crashes rather than fail when asked for a window without a display server.
+        // The library crashes rather than fail when asked for a window without a display server,
+        // or with one named that does not answer.
         if (!HasDisplay()) throw new InvalidOperationException("No display to open the window on: DISPLAY (or WAYLAND_DISPLAY) is not set; run under xvfb-run on a server");
+        if (X11Display.Open() is { } unreachable) throw new InvalidOperationException(unreachable);
         // No multisampling asked of the window: antialiasing is drawn off-screen when the quality wants it.
         var flags = ConfigFlags.ResizableWindow;
         if (Options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
