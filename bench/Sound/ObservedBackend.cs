@@ -1,4 +1,3 @@
-using System.Reflection;
 using TempoRoad.Desktop;
 using TempoRoad.Engine;
 
@@ -80,16 +79,5 @@ internal sealed class ObservedBackend : IAudioBackend
         Plays.Add(new Issued(voice.Clip, slot, generation, placed, songPosition, clock.Seconds));
     }
 
-    private static FieldInfo? slotField, generationField;
-
-    /// <summary>The mixer slot and generation the backend keeps on the voice (its own record type, read by name).</summary>
-    private static (int Slot, int Generation) SlotOf(AudioVoice voice)
-    {
-        var state = voice.BackendState;
-        if (state == null) return (-1, 0);
-        var type = state.GetType();
-        slotField ??= type.GetField("Slot") ?? throw new MissingFieldException(type.Name, "Slot");
-        generationField ??= type.GetField("Generation") ?? throw new MissingFieldException(type.Name, "Generation");
-        return ((int)slotField.GetValue(state)!, (int)generationField.GetValue(state)!);
-    }
+    private (int Slot, int Generation) SlotOf(AudioVoice voice) => inner.SlotOf(voice);
 }

@@ -219,6 +219,34 @@ public class AudioMixerBackendTests
     }
 
     [Fact]
+    public void AScheduledVoiceReadsAsBegunFromThePullThatStartsItSoItIsNeverWithdrawnWhileSounding()
+    {
+        using var rig = new Rig();
+        var song = rig.Source(Ramp("song", 3f));
+        song.volume = 0f;
+        var click = new float[Rate / 10];
+        Array.Fill(click, 0.5f);
+        var effect = rig.Source(new AudioClip("click", click, Rate, 1));
+        song.Play();
+        SongClock.Follow(song);
+        rig.Frames(6);
+        effect.PlayAtSongTime(song.time + 0.2);
+        // Short frames, so that some pulls land between one frame's look and the next.
+        for (int i = 0; i < 200 && FirstSound(rig.Device.Left) < 0; i++)
+        {
+            rig.Elapse(1.0 / 288);
+            if (FirstSound(rig.Device.Left) >= 0) break;
+            rig.Host.Step(0f);
+        }
+        Assert.True(FirstSound(rig.Device.Left) >= 0, "the effect was not heard");
+        // The device has begun it and no frame has run since: it is no longer waiting to be withdrawn.
+        Assert.False(effect.isScheduled);
+        Assert.False(effect.CancelScheduled());
+        rig.Frames(12);
+        Assert.Equal(Rate / 10, rig.Device.Left.Count(v => v != 0));
+    }
+
+    [Fact]
     public void AScheduledVoiceWithdrawnBeforeItsMarkIsNeverHeardAndOneWhoseMarkHasPassedSoundsAtOnce()
     {
         using var rig = new Rig();

@@ -14,6 +14,8 @@ namespace TempoRoad.Desktop;
 public sealed class MixerAudioBackend : IAudioBackend
 {
     private const int QueueCapacity = 8192;
+    /// <summary>The playhead of a voice the mixer has begun but whose first sample is still ahead in its block.</summary>
+    private const double MinimumBegun = 1e-9;
 
     /// <summary>This side's record of a voice: its mixer slot and the last word sent to it.</summary>
     private sealed class MixedVoice
@@ -81,6 +83,9 @@ public sealed class MixerAudioBackend : IAudioBackend
     public bool DeviceLost => keeper.WithoutDevice;
 
     internal Mixer Mixer => mixer;
+
+    /// <summary>The mixer slot a voice sounds on and the generation of the last word sent to it; (-1, 0) without one.</summary>
+    internal (int Slot, int Generation) SlotOf(AudioVoice voice) => Find(voice) is { } v ? (v.Slot, v.Generation) : (-1, 0);
 
     public bool TryOpen(out string failure)
     {
@@ -175,6 +180,9 @@ public sealed class MixerAudioBackend : IAudioBackend
                 position += Math.Max(0, clock.Seconds - r.Stamp);
                 break;
         }
+        // Playing at all means the mixer has begun it and it is on its way out, even in the frames of its
+        // block before its first sample: it reads as begun, so nobody takes it for a play still waiting.
+        if (r.State == MixVoiceState.Playing) position = Math.Max(position, MinimumBegun);
         double length = voice.Length;
         if (position < length) return position;
         return voice.Loop && length > 0 ? position % length : length;

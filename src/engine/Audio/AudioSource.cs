@@ -91,7 +91,14 @@ public sealed class AudioSource : Component
     private AudioVoice NewVoice() => new(go?.name ?? "audio source") { Clip = clipValue, Loop = loopValue, Gain = volumeValue };
 
     /// <summary>True from <see cref="PlayAtSongTime"/> until that play sounds, is withdrawn or the source stops.</summary>
-    public bool isScheduled => placed;
+    public bool isScheduled
+    {
+        get
+        {
+            TakeOverIfSounded();
+            return placed;
+        }
+    }
 
     /// <summary>The song time the scheduled play is placed at (seconds into the song); meaningful while <see cref="isScheduled"/>.</summary>
     public double scheduledSongTime => placedSongTime;
@@ -148,10 +155,21 @@ public sealed class AudioSource : Component
     /// <summary>Withdraws the scheduled play before it sounds; false when there was none.</summary>
     public bool CancelScheduled()
     {
+        TakeOverIfSounded();
         if (!placed) return false;
         placed = false;
         AudioSystem.WithdrawPlacedVoice(this);
         return true;
+    }
+
+    /// <summary>
+    /// The device may begin a placed play at any moment, not only between frames: whoever asks first after
+    /// it has sounded finds it the source's own play, so a sounding play is never taken for one still
+    /// waiting (and withdrawn, or placed again and heard twice).
+    /// </summary>
+    private void TakeOverIfSounded()
+    {
+        if (placed && AudioSystem.HasSounded(PlacedVoice)) PlacedVoiceSounded();
     }
 
     /// <summary>The scheduled play began to sound: it becomes what the source plays, ending what played before.</summary>

@@ -187,11 +187,15 @@ internal static class AudioSystem
         {
             if (i >= placed.Count) continue;
             var source = placed[i];
-            var voice = source.PlacedVoice;
-            var backend = voice.backend;
-            if (backend == null || ReferenceEquals(backend, waiting) || !(backend.GetPlayhead(voice) > 0)) continue;
-            source.PlacedVoiceSounded();
+            if (HasSounded(source.PlacedVoice)) source.PlacedVoiceSounded();
         }
+    }
+
+    /// <summary>A placed voice has begun to sound on its device.</summary>
+    internal static bool HasSounded(AudioVoice voice)
+    {
+        var backend = voice.backend;
+        return backend != null && !ReferenceEquals(backend, waiting) && backend.GetPlayhead(voice) > 0;
     }
 
     internal static void ApplyGlobalPause(bool paused)

@@ -33,6 +33,8 @@ internal sealed class Mixer
         public int SongSlot;
         public int SongInstance;
         public double SongFrame;
+        /// <summary>Output frames of this block before a voice started in it sounds.</summary>
+        public int StartOffset;
     }
 
     private readonly Voice[] voices = new Voice[VoiceCount];
@@ -114,16 +116,27 @@ internal sealed class Mixer
         {
             int frames = output.Length / Channels;
             while (commands.TryDequeue(out var command)) Apply(in command);
-            Publish(now);
-            output.Clear();
+            // Scheduled voices that start in this block are decided before it is published: from then on
+            // the main thread sees them as sounding and will not withdraw a play already on its way out.
             if (!globalHeld)
             {
                 for (int i = 0; i < VoiceCount; i++) blockStart[i] = voices[i].Cursor;
                 for (int i = 0; i < VoiceCount; i++)
                 {
                     ref var v = ref voices[i];
-                    if (v.State == MixVoiceState.Waiting && !v.Held) StartIfDue(ref v, output, frames);
-                    else if (v.State == MixVoiceState.Playing && !v.Held) Render(ref v, output, 0, frames);
+                    if (v.State == MixVoiceState.Waiting && !v.Held) StartIfDue(ref v, frames);
+                }
+            }
+            Publish(now);
+            output.Clear();
+            if (!globalHeld)
+            {
+                for (int i = 0; i < VoiceCount; i++)
+                {
+                    ref var v = ref voices[i];
+                    if (v.State != MixVoiceState.Playing || v.Held) continue;
+                    Render(ref v, output, v.StartOffset, frames);
+                    v.StartOffset = 0;
                 }
                 limiter.Process(output);
             }
@@ -218,7 +231,9 @@ internal sealed class Mixer
         {
             ref var v = ref voices[i];
             var shown = v.Held && v.State is MixVoiceState.Playing or MixVoiceState.Waiting ? MixVoiceState.Paused : v.State;
-            publication.WriteVoice(i, v.Generation, shown, v.Cursor, v.Rate);
+            // A voice starting inside this block is that many frames short of its start at the block's moment.
+            double cursor = v.StartOffset > 0 ? -v.StartOffset * (v.Rate / (double)rate) : v.Cursor;
+            publication.WriteVoice(i, v.Generation, shown, cursor, v.Rate);
         }
         publication.WriteMix(framesMixed, now, rate, globalGeneration, globalHeld);
         publication.EndWrite();
@@ -226,7 +241,7 @@ internal sealed class Mixer
 
     /// <summary>A scheduled voice starts on the output frame where its song's cursor reaches the mark, or at once if its song is gone.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void StartIfDue(ref Voice v, Span<float> output, int frames)
+    private void StartIfDue(ref Voice v, int frames)
     {
         int offset = 0;
         if ((uint)v.SongSlot < VoiceCount)
@@ -245,7 +260,7 @@ internal sealed class Mixer
         }
         v.State = MixVoiceState.Playing;
         v.Cursor = 0;
-        Render(ref v, output, offset, frames);
+        v.StartOffset = offset;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
