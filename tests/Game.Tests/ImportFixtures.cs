@@ -15,6 +15,14 @@ internal static class ImportFixtures
     /// <summary>A composed song (drums, bass, chords, lead) as a mono WAV, rendered once per test run.</summary>
     public static string SongWav => song.Value;
 
+    /// <summary>An empty folder of its own for one test.</summary>
+    public static string NewFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
     public static string Folder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "temporoad-import-fixtures", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -27,6 +35,17 @@ internal static class ImportFixtures
     {
         string path = Path.Combine(folder, fileName);
         File.Copy(SongWav, path, overwrite: true);
+        return path;
+    }
+
+    /// <summary>The composed song with one sample changed near its end: sounds the same, but is another file's content.</summary>
+    public static string VariantOfSong(string folder, string fileName, int variant)
+    {
+        var bytes = File.ReadAllBytes(SongWav);
+        int at = bytes.Length - 2 - 2 * (variant % 1000);
+        bytes[at] ^= (byte)(1 + variant / 1000);
+        string path = Path.Combine(folder, fileName);
+        File.WriteAllBytes(path, bytes);
         return path;
     }
 

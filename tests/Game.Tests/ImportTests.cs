@@ -5,12 +5,7 @@ namespace TempoRoad.Game.Tests;
 /// <summary>Adding the player's own audio files: the command line, bad files, cancelling, names from outside.</summary>
 public class ImportTests
 {
-    private static string NewFolder()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static string NewFolder() => ImportFixtures.NewFolder();
 
     [Fact]
     public async Task ASongAddedOnTheCommandLineIsListedOnceAndThePilotWinsItOnEasyAndOnExpert()
@@ -27,7 +22,7 @@ public class ImportTests
 
         string songs = Path.Combine(data, "songs");
         var entry = Assert.Single(OwnSongCatalogue.Read(songs).Songs);
-        Assert.Equal(["catalogue.json", entry.Clip + ".bin", entry.Clip + ".wav"], Directory.GetFileSystemEntries(songs).Select(Path.GetFileName).Order());
+        Assert.Equal(["catalogue.json", entry.Clip + ".bin", entry.Clip + ".json", entry.Clip + ".wav"], Directory.GetFileSystemEntries(songs).Select(Path.GetFileName).Order());
         // The chart has every tab, each with notes.
         var chart = File.ReadAllBytes(Path.Combine(songs, entry.Clip + ".bin"));
         foreach (var tab in DifficultyTiers.All)
@@ -60,6 +55,7 @@ public class ImportTests
         { "short.wav", "is only 12 s long" },
         { "notes.txt", "is not a WAV, OGG or MP3 file" },
         { "missing.wav", "was not found" },
+        { "empty.wav", "is empty" },
     };
 
     [Theory]
@@ -83,6 +79,7 @@ public class ImportTests
             case "noise.wav": ImportFixtures.Wav(path, 40, _ => (float)(noise.NextDouble() * 1.2 - 0.6)); break;
             case "short.wav": ImportFixtures.Wav(path, 12, i => 0.5f * MathF.Sin(i * 0.1f)); break;
             case "five-hours.wav": ImportFixtures.LongWavHeader(path, 5); break;
+            case "empty.wav": File.WriteAllBytes(path, []); break;
         }
         string songs = Path.Combine(folder, "songs");
         var importer = new SongImporter(songs, ["Neon Highway"]);
@@ -132,22 +129,45 @@ public class ImportTests
         Assert.Matches(new Regex("^own_[a-z0-9_]+-[0-9a-f]{10}$"), outcome.Entry.Clip);
         Assert.Null(Audio.ClipName.Problem(outcome.Entry.Clip));
         Assert.Equal("../../Neon Highway", outcome.Entry.SongName); // shown as typed, less the control characters
-        Assert.Equal(3, Directory.GetFiles(songs).Length);
-        Assert.Equal(3, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length - 1); // and nothing anywhere else
+        Assert.Equal(4, Directory.GetFiles(songs).Length); // the list, the audio, the chart and the song's card
+        Assert.Equal(4, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length - 1); // and nothing anywhere else
         // Names are told apart from those listed already without regard to case.
         Assert.Equal("neon highway (2)", ImportNames.ShownName("neon highway", hostile, ["Neon Highway"]));
     }
 
-    [Fact]
-    public void AnUnreadableListOfTheSongsIsNeverWrittenOverByAnImport()
+    public static TheoryData<string, int, string> LongNames => new()
     {
-        string songs = Path.Combine(NewFolder(), "songs");
-        Directory.CreateDirectory(songs);
-        string list = Path.Combine(songs, OwnSongCatalogue.FileName);
-        File.WriteAllText(list, "{\"Songs\":[{\"SongName\":\"Kept by hand\",");
-        var refusal = Assert.Throws<ImportRefusal>(() => new SongImporter(songs, []).Import(ImportFixtures.SongWav, null));
-        Assert.Contains("could not be read, so nothing is added", refusal.Message);
-        Assert.Equal("{\"Songs\":[{\"SongName\":\"Kept by hand\",", File.ReadAllText(list));
-        Assert.Equal([OwnSongCatalogue.FileName], Directory.GetFileSystemEntries(songs).Select(Path.GetFileName));
+        // An emoji across the cut stays whole or goes whole (it never ends in half a pair).
+        { new string('a', 59) + "\U0001F3B8 end", 59, new string('a', 59) },
+        // A flag is two pairs: all four units or none.
+        { new string('b', 57) + "\U0001F1EB\U0001F1F7 more", 57, new string('b', 57) },
+        // A letter with its accent stays one.
+        { new string('c', 59) + "e\u0301 tail", 59, new string('c', 59) },
+        // Words: the cut goes back to the last space when one is near.
+        { "Midnight drive through the neon city with the windows down and the radio loud", 58, "Midnight drive through the neon city with the windows down" },
+        // One long word: cut at the limit, on a character's boundary.
+        { new string('d', 80), 60, new string('d', 60) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongNames))]
+    public void ALongNameIsCutBetweenCharactersAndWordsNeverInsideOne(string asked, int length, string expected)
+    {
+        string shown = ImportNames.ShownName(asked, "x.wav", []);
+        Assert.Equal(expected, shown);
+        Assert.Equal(length, shown.Length);
+        Assert.DoesNotContain('\uFFFD', System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(shown)));
+    }
+
+    [Fact]
+    public void AMessageNamingAFileStaysOneLineWhateverTheNameHolds()
+    {
+        string folder = NewFolder();
+        string path = ImportFixtures.Wav(Path.Combine(folder, "two\nlines\r\u0007\u202Eend.wav"), 35, _ => 0f);
+        var refusal = Assert.Throws<ImportRefusal>(() => new SongImporter(Path.Combine(folder, "songs"), []).Import(path, null));
+        Assert.Equal("'two\\nlines\\r\\u0007\\u202Eend.wav' is silent: there is no music to chart.", refusal.Message);
+        // And the name in the list holds none of them.
+        var added = new SongImporter(Path.Combine(folder, "songs"), []).Import(ImportFixtures.CopyOfSong(folder, "tab\there\nand\u2028there.wav"), null);
+        Assert.Equal("tab here and there", added.Entry.SongName);
     }
 }

@@ -18,10 +18,13 @@ public static class AddSongCommand
         try
         {
             var shipped = Resources.Load<CatalogueAsset>(SongCatalogue.AssetName)?.SongsAndBeats.Select(s => s.SongName ?? "").ToList() ?? new List<string>();
-            var importer = new SongImporter(OwnSongCatalogue.FolderIn(o.DataDir), shipped);
+            string songs = OwnSongCatalogue.FolderIn(o.DataDir);
+            var importer = new SongImporter(songs, shipped);
             string lastStage = "";
             try
             {
+                // What an earlier run that was ended left (a copy half made, a list half written) goes first.
+                SongsFolderTidy.AtStart(songs);
                 var outcome = importer.Import(o.AddSong!, o.AddSongName, (stage, done) =>
                 {
                     if (stage == lastStage || done >= 1f) return;
@@ -29,9 +32,9 @@ public static class AddSongCommand
                     Console.Error.WriteLine(stage + "…");
                 });
                 var e = outcome.Entry;
-                Console.WriteLine(outcome.AlreadyAdded
+                Console.WriteLine(OneLine.Of(outcome.AlreadyAdded
                     ? $"'{Path.GetFileName(o.AddSong)}' is already among your songs as \"{e.SongName}\"."
-                    : $"Added \"{e.SongName}\" ({ImportAudio.Duration(e.LengthSeconds)}, {e.TempoBpm:0.#} BPM, {outcome.Beats} beats) to {OwnSongCatalogue.FolderIn(o.DataDir)}.");
+                    : $"Added \"{e.SongName}\" ({ImportAudio.Duration(e.LengthSeconds)}, {e.TempoBpm:0.#} BPM, {outcome.Beats} beats) to {songs}."));
                 return 0;
             }
             catch (ImportRefusal refusal)

@@ -13,10 +13,10 @@ internal static class ImportAudio
     /// <summary>Loudest sample below which a file counts as silent (about −80 dB).</summary>
     private const float SilentPeak = 1e-4f;
 
-    public static (float[] Mono, int Rate, double Length) ReadMono(string path, string clipName, string extension,
+    /// <param name="shown">The player's file's name, for the messages (the path read may be a copy of it).</param>
+    public static (float[] Mono, int Rate, double Length) ReadMono(string path, string shown, string clipName, string extension,
         double minSeconds, double maxSeconds, SongImporter.ProgressReport? report, CancellationToken cancel)
     {
-        string shown = Path.GetFileName(path);
         report?.Invoke("Reading the audio", 0.02f);
         // A cut-off stream would otherwise be judged by what is left of it, or fail with the decoder's words.
         if (extension == ".ogg" && OggEnding.Problem(path) is { } cut)

@@ -50,6 +50,6 @@ public sealed class ImportJob
         if (e is ImportRefusal) return e.Message;
         // Not a refusal: a fault of ours. The player still gets one sentence; the log gets the rest.
         Debug.LogException(e);
-        return $"'{Path.GetFileName(SourcePath)}' could not be added: {e.Message}";
+        return OneLine.Of($"'{Path.GetFileName(SourcePath)}' could not be added: {e.Message}");
     }
 }

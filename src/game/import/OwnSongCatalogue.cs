@@ -17,8 +17,9 @@ public sealed class OwnSongEntry
 
 /// <summary>
 /// The player's own songs, <c>songs/catalogue.json</c> in the data folder. Written whole to a temporary
-/// file and renamed over the old one, so it is never left half-written. An entry whose names are not
-/// plain file names, or whose files are gone, is left out when read (with a warning), never followed.
+/// file and renamed over the old one, so it is never left half-written. Reading it here only reads:
+/// <see cref="SongsFolderTidy"/> decides what to do with a list that cannot be read or names a song
+/// that is not whole.
 /// </summary>
 public sealed class OwnSongCatalogue
 {
@@ -29,33 +30,53 @@ public sealed class OwnSongCatalogue
 
     public static string FolderIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
-    public static OwnSongCatalogue Read(string songsFolder)
+    /// <summary>The list as written (no entry checked), an empty one when there is no file, or null when its content cannot be read as a list.</summary>
+    /// <exception cref="ImportRefusal">The file is there but the disk would not give it.</exception>
+    public static OwnSongCatalogue? Parse(string songsFolder, out string? problem)
     {
+        problem = null;
         string path = Path.Combine(songsFolder, FileName);
         if (!File.Exists(path)) return new OwnSongCatalogue();
-        OwnSongCatalogue? read;
-        try { read = JsonUtility.FromJson<OwnSongCatalogue>(File.ReadAllText(path)); }
-        catch (Exception e) when (e is JsonFormatException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Your songs' list {path} could not be read ({e.Message}); your songs are not shown until it is repaired");
-            throw new ImportRefusal($"Your songs' list {path} could not be read, so nothing is added to it: {e.Message}");
+            Debug.LogError($"Your songs' list {path} could not be read ({e.Message}); your songs are not shown");
+            throw new ImportRefusal($"Your songs' list {path} could not be read, so nothing is added to it: {e.Message}", e);
         }
-        var catalogue = new OwnSongCatalogue();
-        foreach (var entry in read?.Songs ?? new List<OwnSongEntry>())
+        // An empty file is what a write cut short by a crash leaves; it lists nothing, so it is no list.
+        if (string.IsNullOrWhiteSpace(text)) { problem = "the file is empty"; return null; }
+        try
         {
-            if (entry == null) continue;
-            string? problem = Audio.ClipName.Problem(entry.Clip) ?? Audio.ClipName.Problem(entry.AudioFile)
-                ?? (Path.GetFileNameWithoutExtension(entry.AudioFile) != entry.Clip ? $"audio file '{entry.AudioFile}' is not named after clip '{entry.Clip}'" : null)
-                ?? (File.Exists(Path.Combine(songsFolder, entry.AudioFile)) ? null : $"its audio file '{entry.AudioFile}' is missing");
-            if (problem != null)
+            var read = JsonUtility.FromJson<OwnSongCatalogue>(text);
+            if (read == null) { problem = "the file holds no list"; return null; }
+            read.Songs = (read.Songs ?? new List<OwnSongEntry>()).Where(s => s != null).ToList();
+            foreach (var s in read.Songs)
             {
-                Debug.LogWarning($"Your song '{entry.SongName}' is left out: {problem}");
-                continue;
+                s.SongName ??= "";
+                s.ContentHash ??= "";
             }
-            catalogue.Songs.Add(entry);
+            return read;
         }
-        return catalogue;
+        catch (Exception e) when (e is JsonFormatException or FormatException or InvalidOperationException or NotSupportedException)
+        {
+            problem = e.Message;
+            return null;
+        }
     }
+
+    /// <summary>The songs that can be listed, or null when the list cannot be read.</summary>
+    public static OwnSongCatalogue? TryRead(string songsFolder)
+    {
+        var read = Parse(songsFolder, out _);
+        read?.Songs.RemoveAll(s => OwnSongFiles.Problem(s, songsFolder) != null);
+        return read;
+    }
+
+    /// <summary>The songs that can be listed.</summary>
+    /// <exception cref="ImportRefusal">The list cannot be read.</exception>
+    public static OwnSongCatalogue Read(string songsFolder) =>
+        TryRead(songsFolder) ?? throw new ImportRefusal($"Your songs' list {Path.Combine(songsFolder, FileName)} could not be read.");
 
     public OwnSongEntry? WithHash(string hash) => Songs.FirstOrDefault(s => s.ContentHash == hash);
 
@@ -64,4 +85,8 @@ public sealed class OwnSongCatalogue
         Directory.CreateDirectory(songsFolder);
         DurableFile.WriteText(Path.Combine(songsFolder, FileName), JsonUtility.ToJson(this, prettyPrint: true));
     }
+
+    /// <summary>The song's card beside its files, read back when the list has to be rebuilt.</summary>
+    public static void WriteCard(OwnSongEntry entry, string folder) =>
+        DurableFile.WriteText(Path.Combine(folder, OwnSongFiles.CardName(entry.Clip)), JsonUtility.ToJson(entry, prettyPrint: true));
 }

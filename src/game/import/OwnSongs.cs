@@ -19,15 +19,17 @@ public static class OwnSongs
         lock (chartOfClip) return chartOfClip.TryGetValue(clipName, out var path) ? path : null;
     }
 
-    /// <summary>Appends the player's songs to the catalogue; a song that cannot be loaded is left out with a warning.</summary>
+    /// <summary>Appends the player's songs to the catalogue, after tidying their folder; a song that cannot be loaded is left out with a warning.</summary>
     public static void AppendTo(SongsList list)
     {
         lock (chartOfClip) chartOfClip.Clear();
         string folder = Folder;
-        SongImporter.ClearUnfinished(folder);
         OwnSongCatalogue catalogue;
-        try { catalogue = OwnSongCatalogue.Read(folder); }
-        catch (ImportRefusal) { return; } // already logged; the list stays unread, never overwritten
+        try
+        {
+            lock (SongImporter.CommitLock) catalogue = SongsFolderTidy.AtStart(folder);
+        }
+        catch (ImportRefusal) { return; } // already logged; a list the disk would not give is never overwritten
         foreach (var entry in catalogue.Songs)
         {
             var song = ToSong(entry, folder);
@@ -54,16 +56,18 @@ public static class OwnSongs
         string clip = song.Song.name;
         lock (SongImporter.CommitLock)
         {
-            var catalogue = OwnSongCatalogue.Read(folder);
+            var catalogue = SongsFolderTidy.Load(folder, out _);
             var entry = catalogue.Songs.FirstOrDefault(s => s.Clip == clip);
             if (entry != null)
             {
                 catalogue.Songs.Remove(entry);
                 try
                 {
+                    // The card first: files left by a kill after this are cleared at the next start, not listed again.
+                    File.Delete(Path.Combine(folder, OwnSongFiles.CardName(entry.Clip)));
                     catalogue.Write(folder);
                     File.Delete(Path.Combine(folder, entry.AudioFile));
-                    File.Delete(Path.Combine(folder, entry.Clip + ".bin"));
+                    File.Delete(Path.Combine(folder, OwnSongFiles.ChartName(entry.Clip)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -81,10 +85,10 @@ public static class OwnSongs
         try { clip = ClipLoader.Load(Path.Combine(folder, entry.AudioFile), entry.Clip); }
         catch (Exception e) when (e is AudioDecodeException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Your song '{entry.SongName}' is left out: its audio could not be opened ({e.Message})");
+            Debug.LogWarning($"Your song '{OneLine.Of(entry.SongName)}' is left out: its audio could not be opened ({OneLine.Of(e.Message)})");
             return null;
         }
-        lock (chartOfClip) chartOfClip[entry.Clip] = Path.Combine(folder, entry.Clip + ".bin");
+        lock (chartOfClip) chartOfClip[entry.Clip] = Path.Combine(folder, OwnSongFiles.ChartName(entry.Clip));
         return new SongData { SongName = entry.SongName, Song = clip, isRewarded = false, isPlayersOwn = true };
     }
 }

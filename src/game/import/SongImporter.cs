@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using TempoRoad.Analysis;
 using TempoRoad.Audio;
 
@@ -8,11 +7,12 @@ namespace TempoRoad.Game;
 public sealed record ImportOutcome(OwnSongEntry Entry, bool AlreadyAdded, int Beats);
 
 /// <summary>
-/// Adds an audio file (WAV, OGG, MP3) to the player's songs: checks it, decodes it, finds its beats,
-/// writes a chart with all five tabs, then copies the audio and the chart into the songs folder and
-/// lists them in its catalogue. Everything is written into a folder of its own under
-/// <c>songs/.incoming</c> and moved into place only at the end, so a refusal, a cancel or a crash
-/// leaves nothing half-written among the songs. Safe to run off the main thread; it touches no scene.
+/// Adds an audio file (WAV, OGG, MP3) to the player's songs: copies it once into a folder of its own
+/// under <c>songs/.incoming</c> (and works on that copy only), decodes it, finds its beats, writes a
+/// chart with all five tabs, then moves the audio, the chart and the song's card into the songs folder
+/// and lists them in its catalogue. A refusal or a cancel leaves nothing among the songs, and what a
+/// crash leaves is cleared (or listed, when whole) by <see cref="SongsFolderTidy"/> at the next start.
+/// Safe to run off the main thread; it touches no scene.
 /// </summary>
 public sealed class SongImporter
 {
@@ -49,77 +49,96 @@ public sealed class SongImporter
             throw new ImportRefusal($"'{shown}' is not a WAV, OGG or MP3 file.");
 
         report?.Invoke("Checking the file", 0f);
-        string hash = HashOf(source, cancel);
-        if (OwnSongCatalogue.Read(songsFolder).WithHash(hash) is { } known) return new ImportOutcome(known, true, 0);
-
-        string clipName = ImportNames.ClipFor(Path.GetFileNameWithoutExtension(source), hash);
-        var (mono, rate, length) = ImportAudio.ReadMono(source, clipName, extension, MinSeconds, MaxSeconds, report, cancel);
-        cancel.ThrowIfCancellationRequested();
-
-        report?.Invoke("Finding the beat", 0.15f);
-        SongAnalysis analysis;
+        if (SpecialFile.KindOf(source) is { } kind)
+            throw new ImportRefusal($"'{shown}' is {kind}, not a file: only audio files saved on a disk can be added.");
+        string staging = Path.Combine(songsFolder, StagingFolderName, Guid.NewGuid().ToString("N"));
         try
         {
-            var analysed = new Progress(p => report?.Invoke("Finding the beat", 0.15f + 0.8f * Math.Clamp(p, 0f, 1f)));
-            analysis = BeatAnalyzer.Analyze(mono, rate, analysed, cancel);
-        }
-        catch (AnalysisException e)
-        {
-            throw new ImportRefusal($"'{shown}' cannot be charted: {e.Message}", e);
-        }
-        byte[] chart = ChartBuilder.Build(analysis);
+            try { Directory.CreateDirectory(staging); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ImportRefusal($"'{shown}' could not be saved among your songs in {songsFolder}: {e.Message}", e);
+            }
+            // Everything after this reads the import's own copy, so the file can change or go without harm.
+            var copy = SourceCopy.Take(source, Path.Combine(staging, "source" + extension), shown, report, 0.02f, cancel);
+            if (OwnSongCatalogue.TryRead(songsFolder)?.WithHash(copy.Hash) is { } known) return new ImportOutcome(known, true, 0);
 
-        report?.Invoke("Saving the song", 0.95f);
-        var outcome = Commit(source, name, hash, clipName, extension, chart, length, analysis, cancel);
-        report?.Invoke("Added", 1f);
-        return outcome;
+            string clipName = ImportNames.ClipFor(Path.GetFileNameWithoutExtension(source), copy.Hash);
+            var (mono, rate, length) = ImportAudio.ReadMono(copy.Path, shown, clipName, extension, MinSeconds, MaxSeconds, report, cancel);
+            cancel.ThrowIfCancellationRequested();
+
+            report?.Invoke("Finding the beat", 0.15f);
+            SongAnalysis analysis;
+            try
+            {
+                var analysed = new Progress(p => report?.Invoke("Finding the beat", 0.15f + 0.8f * Math.Clamp(p, 0f, 1f)));
+                analysis = BeatAnalyzer.Analyze(mono, rate, analysed, cancel);
+            }
+            catch (AnalysisException e)
+            {
+                throw new ImportRefusal($"'{shown}' cannot be charted: {e.Message}", e);
+            }
+            byte[] chart = ChartBuilder.Build(analysis);
+
+            report?.Invoke("Saving the song", 0.95f);
+            var entry = new OwnSongEntry
+            {
+                SongName = name ?? "",
+                Clip = clipName,
+                AudioFile = clipName + extension,
+                ContentHash = copy.Hash,
+                LengthSeconds = (float)length,
+                TempoBpm = (float)Math.Round(analysis.TempoBpm, 1),
+            };
+            var outcome = Commit(copy, source, staging, entry, chart, analysis.BeatTimes.Count, cancel);
+            report?.Invoke("Added", 1f);
+            return outcome;
+        }
+        finally { RemoveStaging(staging); }
     }
 
-    private ImportOutcome Commit(string source, string? name, string hash, string clipName, string extension, byte[] chart,
-        double length, SongAnalysis analysis, CancellationToken cancel)
+    /// <summary>
+    /// Moves the song's audio, chart and card in, then lists it: a kill before the card is in leaves files
+    /// the next start clears, a kill after it a whole song the next start lists.
+    /// </summary>
+    private ImportOutcome Commit(SourceCopy copy, string source, string staging, OwnSongEntry entry, byte[] chart, int beats, CancellationToken cancel)
     {
-        string staging = Path.Combine(songsFolder, StagingFolderName, Guid.NewGuid().ToString("N"));
-        string audioFile = clipName + extension;
-        string chartFile = clipName + ".bin";
+        string shown = Path.GetFileName(source);
+        string chartFile = OwnSongFiles.ChartName(entry.Clip), cardFile = OwnSongFiles.CardName(entry.Clip);
         try
         {
-            Directory.CreateDirectory(staging);
-            File.Copy(source, Path.Combine(staging, audioFile));
             File.WriteAllBytes(Path.Combine(staging, chartFile), chart);
+            if (copy.Problem(cancel) is { } changed) throw new ImportRefusal($"'{shown}' could not be saved whole: {changed}.");
             lock (CommitLock)
             {
                 cancel.ThrowIfCancellationRequested();
-                var catalogue = OwnSongCatalogue.Read(songsFolder);
-                if (catalogue.WithHash(hash) is { } known) return new ImportOutcome(known, true, 0);
-                var entry = new OwnSongEntry
-                {
-                    SongName = ImportNames.ShownName(name, source, otherSongNames.Concat(catalogue.Songs.Select(s => s.SongName))),
-                    Clip = clipName,
-                    AudioFile = audioFile,
-                    ContentHash = hash,
-                    LengthSeconds = (float)length,
-                    TempoBpm = (float)Math.Round(analysis.TempoBpm, 1),
-                };
-                string audioPath = Path.Combine(songsFolder, audioFile), chartPath = Path.Combine(songsFolder, chartFile);
+                var catalogue = SongsFolderTidy.Load(songsFolder, out _);
+                if (catalogue.WithHash(entry.ContentHash) is { } known) return new ImportOutcome(known, true, 0);
+                // A song listed under this clip but not whole was taken off by the load; its files are replaced here.
+                entry.SongName = ImportNames.ShownName(entry.SongName, source, otherSongNames.Concat(catalogue.Songs.Select(s => s.SongName)));
+                OwnSongCatalogue.WriteCard(entry, staging);
+                string audioPath = Path.Combine(songsFolder, entry.AudioFile);
+                string chartPath = Path.Combine(songsFolder, chartFile), cardPath = Path.Combine(songsFolder, cardFile);
                 // Same clip name means the same content: a file left by an import that never listed it is replaced.
-                File.Move(Path.Combine(staging, audioFile), audioPath, overwrite: true);
+                File.Move(copy.Path, audioPath, overwrite: true);
                 File.Move(Path.Combine(staging, chartFile), chartPath, overwrite: true);
+                File.Move(Path.Combine(staging, cardFile), cardPath, overwrite: true);
                 catalogue.Songs.Add(entry);
                 try { catalogue.Write(songsFolder); }
                 catch
                 {
+                    File.Delete(cardPath);
                     File.Delete(audioPath);
                     File.Delete(chartPath);
                     throw;
                 }
-                return new ImportOutcome(entry, false, analysis.BeatTimes.Count);
+                return new ImportOutcome(entry, false, beats);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ImportRefusal($"'{Path.GetFileName(source)}' could not be saved among your songs in {songsFolder}: {e.Message}", e);
+            throw new ImportRefusal($"'{shown}' could not be saved among your songs in {songsFolder}: {e.Message}", e);
         }
-        finally { RemoveStaging(staging); }
     }
 
     private void RemoveStaging(string staging)
@@ -147,27 +166,6 @@ public sealed class SongImporter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Unfinished imports could not be cleared from {parent}: {e.Message}");
-        }
-    }
-
-    private static string HashOf(string path, CancellationToken cancel)
-    {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            var buffer = new byte[1 << 16];
-            int read;
-            while ((read = stream.Read(buffer)) > 0)
-            {
-                cancel.ThrowIfCancellationRequested();
-                sha.AppendData(buffer, 0, read);
-            }
-            return Convert.ToHexStringLower(sha.GetHashAndReset());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ImportRefusal($"'{Path.GetFileName(path)}' could not be read: {e.Message}", e);
         }
     }
 
