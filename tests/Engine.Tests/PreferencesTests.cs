@@ -244,6 +244,48 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(kind.Length > 0);
     }
 
+    public static TheoryData<string, string, object?> ValuesOfAnotherType => new()
+    {
+        // the "other" member of the map, where the value is looked for, and what it reads as (null: dropped)
+        { "ints", "\"120\"", 120 },
+        { "ints", "\"-7\"", -7 },
+        { "ints", "\"12abc\"", null },
+        { "ints", "\" 12\"", null },
+        { "ints", "\"2147483648\"", null },
+        { "ints", "\"1.5\"", null },
+        { "floats", "\"0.25\"", 0.25f },
+        { "floats", "\"1e3\"", null },
+        { "strings", "{\"SoftCurrency\": 120, \"UnlockedSongs\": [\"Copper Sky\"]}", "{\"SoftCurrency\": 120, \"UnlockedSongs\": [\"Copper Sky\"]}" },
+        { "strings", "[1, 2]", "[1, 2]" },
+        { "strings", "5", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesOfAnotherType))]
+    public void AValueOfAnotherTypeIsReadWhereItsMeaningIsPlainAndTheFileIsKeptEitherWay(string map, string stored, object? read)
+    {
+        string Other(string here) => here == map ? ",\"other\":" + stored : "";
+        string text = $"{{\"strings\":{{\"name\":\"Ada\"{Other("strings")}}},\"ints\":{{\"coins\":120{Other("ints")}}},\"floats\":{{\"speed\":1{Other("floats")}}}}}";
+        byte[] content = System.Text.Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(MainFile, content);
+        Boot();
+        Assert.Equal((120, "Ada"), (Preferences.GetInt("coins"), Preferences.GetString("name")));
+        object? got = !Preferences.HasKey("other") ? null : map switch
+        {
+            "ints" => Preferences.GetInt("other"),
+            "floats" => Preferences.GetFloat("other"),
+            _ => Preferences.GetString("other"),
+        };
+        Assert.Equal(read, got);
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogType.Warning, warning.Type);
+        Assert.Contains($"{map}.other", warning.Text);
+        Assert.Contains(read == null ? "dropped" : "read as", warning.Text);
+        string kept = Assert.Single(Directory.GetFiles(data, "preferences.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(kept, warning.Text);
+    }
+
     [Fact]
     public void FirstLaunchLogsNothing()
     {

@@ -109,13 +109,23 @@ public class GameDataTests
     }
 
     [Theory]
-    [InlineData("{\"SoftCurrency\":\"many\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency", 0, true)]
-    [InlineData("{\"SoftCurrency\":1.5,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency", 0, true)]
-    [InlineData("{\"SoftCurrency\":99999999999,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency", 0, true)]
-    [InlineData("{\"SoftCurrency\":120,\"IsSoundEnabled\":1,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "IsSoundEnabled", 120, true)]
-    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":\"Copper Sky\"}", "UnlockedSongs", 120, false)]
-    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\",7]}", "UnlockedSongs[1]", 120, true)]
-    public void OneBadValueInTheRecordCostsOnlyThatValue(string stored, string lost, int coins, bool songKept)
+    // the stored record, what the warning says of the value (as stored → as used), coins, whether the song is kept
+    [InlineData("{\"SoftCurrency\":\"many\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency \"many\" → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":\"12abc\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency \"12abc\" → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":\"\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency \"\" → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":null,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency null → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":{\"coins\":120},\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency {\"coins\":120} → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":1.5,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency 1.5 → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":2147483648,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency 2147483648 → 0", 0, true)]
+    [InlineData("{\"SoftCurrency\":1e308,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency 1e308 → 0", 0, true)]
+    // A plain number written as text is the number.
+    [InlineData("{\"SoftCurrency\":\"120\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency \"120\" → 120", 120, true)]
+    [InlineData("{\"SoftCurrency\":\"-3\",\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "SoftCurrency \"-3\" → -3", -3, true)]
+    [InlineData("{\"SoftCurrency\":120,\"IsSoundEnabled\":1,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\"]}", "IsSoundEnabled 1 → true", 120, true)]
+    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":\"Copper Sky\"}", "UnlockedSongs \"Copper Sky\" → []", 120, false)]
+    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":[\"Copper Sky\",7]}", "UnlockedSongs[1] 7 → left out", 120, true)]
+    [InlineData("{\"SoftCurrency\":120,\"IsMusicEnabled\":false,\"UnlockedSongs\":[{\"name\":\"Copper Sky\"}]}", "UnlockedSongs[0] {\"name\":\"Copper Sky\"} → left out", 120, false)]
+    public void OneBadValueInTheRecordCostsOnlyThatValue(string stored, string said, int coins, bool songKept)
     {
         using var device = new Device();
         Preferences.SetString(GameData.blockName, stored);
@@ -127,7 +137,7 @@ public class GameDataTests
         string kept = Assert.Single(Directory.GetFiles(device.DataDir, GameData.blockName + ".unreadable-*"));
         Assert.Equal(stored, File.ReadAllText(kept));
         var warning = Assert.Single(device.Host.Log!.OfType(LogType.Warning), l => l.Contains(GameData.blockName));
-        Assert.Contains(lost, warning);
+        Assert.Contains(said, warning);
         Assert.Contains(kept, warning);
         // The mended record is what is stored now, so the next start reads it whole.
         GameData.ResetInstance();

@@ -6,7 +6,7 @@ namespace TempoRoad.Game.Tests;
 /// <summary>The player's data folder as a player can leave it, met by the built game in a process of its own.</summary>
 public class PlayerDataFaultTests
 {
-    public enum Folder { EmptyPreferences, RecordBehindAByteOrderMark, SecondCopyRunning, DataDirIsAFile, DataDirUnderProc }
+    public enum Folder { EmptyPreferences, RecordBehindAByteOrderMark, RecordWrittenOutAsAnObject, SecondCopyRunning, DataDirIsAFile, DataDirUnderProc }
 
     [Fact]
     public async Task EachFolderIsMetWithTheRightWordsAndNothingIsLostSilently()
@@ -25,6 +25,10 @@ public class PlayerDataFaultTests
                     break;
                 case Folder.RecordBehindAByteOrderMark:
                     File.WriteAllBytes(prefs, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(PreferencesHolding(120, "Copper Sky"))]);
+                    break;
+                case Folder.RecordWrittenOutAsAnObject:
+                    // The record's JSON itself where the preferences hold its text (a hand edit, another tool).
+                    File.WriteAllText(prefs, PreferencesHolding(120, ["Copper Sky"], recordAsText: false));
                     break;
                 case Folder.SecondCopyRunning:
                     held = DataFolderLock.Take(ws.Data); // as the first copy does for its whole run
@@ -60,6 +64,17 @@ public class PlayerDataFaultTests
                     Assert.True(!run.ErrorLines.Any(), $"a readable file was reported\n{run}");
                     Assert.Contains("Copper Sky", File.ReadAllText(prefs));
                     break;
+                case Folder.RecordWrittenOutAsAnObject:
+                {
+                    Assert.True(run.ExitCode == 0, run.ToString());
+                    var played = Assert.Single(run.Levels);
+                    Assert.Equal(120 + played.LevelCoins, played.Balance);
+                    string kept = Assert.Single(Directory.GetFiles(ws.Data, Preferences.FileName + ".unreadable-*"));
+                    Assert.Contains(run.Errors, l => l.StartsWith("[Warning]", StringComparison.Ordinal) && l.Contains("strings." + GameData.blockName) && l.Contains(kept));
+                    Assert.Contains("\"SoftCurrency\":120", File.ReadAllText(kept));
+                    Assert.Contains("Copper Sky", StoredRecord(prefs));
+                    break;
+                }
                 case Folder.SecondCopyRunning:
                     Assert.True(run.ExitCode == 1, run.ToString());
                     Assert.Empty(run.Levels);
@@ -77,17 +92,26 @@ public class PlayerDataFaultTests
         });
     }
 
-    internal static string PreferencesHolding(int balance, params string[] unlocked)
+    /// <summary>The player's record as text in the preferences file.</summary>
+    private static string StoredRecord(string prefs)
     {
-        string record = JsonSerializer.Serialize(new Dictionary<string, object>
+        using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
+        return doc.RootElement.GetProperty("strings").GetProperty(GameData.blockName).GetString()!;
+    }
+
+    internal static string PreferencesHolding(int balance, params string[] unlocked) => PreferencesHolding(balance, unlocked, recordAsText: true);
+
+    private static string PreferencesHolding(int balance, string[] unlocked, bool recordAsText)
+    {
+        var record = new Dictionary<string, object>
         {
             ["CurrentLevelId"] = 0, ["LastUnlockedLevelId"] = 0, ["SoftCurrency"] = balance,
             ["IsSoundEnabled"] = true, ["IsMusicEnabled"] = true, ["IsVibroEnabled"] = true, ["UnlockedSongs"] = unlocked,
-        });
+        };
         return JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["format"] = 1,
-            ["strings"] = new Dictionary<string, string> { [GameData.blockName] = record },
+            ["strings"] = new Dictionary<string, object> { [GameData.blockName] = recordAsText ? JsonSerializer.Serialize(record) : record },
             ["ints"] = new Dictionary<string, int>(),
             ["floats"] = new Dictionary<string, float>(),
         });

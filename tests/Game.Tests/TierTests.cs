@@ -129,6 +129,90 @@ public class TierTests
         Assert.Equal(NoteTab.Easy, ObstacleManager.instance.noteTab);
     }
 
+    private const string Best222 = "{\"SongName\":\"Copper Sky\",\"Tab\":3,\"Coins\":222,\"Won\":true}";
+    private const string Best7 = "{\"SongName\":\"Orbit Parade\",\"Tab\":1,\"Coins\":7,\"Won\":false}";
+    private const string BothBests = "Copper Sky/Hard/222/won|Orbit Parade/Easy/7/lost";
+
+    public static TheoryData<string, NoteTab, string, string?> StoredTierRecords => new()
+    {
+        // the stored record, the tier played, the bests read, what the warning says (none: read whole, nothing said or written)
+        { $"{{\"ChosenTab\":3,\"Bests\":[{Best222},{Best7}]}}", NoteTab.Hard, BothBests, null },
+        { $"{{\"ChosenTab\":\"hard\",\"Bests\":[{Best222},{Best7}]}}", NoteTab.Easy, BothBests, "ChosenTab \"hard\" → 1 (Easy)" },
+        { $"{{\"ChosenTab\":\"3\",\"Bests\":[{Best222},{Best7}]}}", NoteTab.Hard, BothBests, "ChosenTab \"3\" → 3" },
+        { $"{{\"ChosenTab\":99,\"Bests\":[{Best222},{Best7}]}}", NoteTab.Easy, BothBests, "ChosenTab 99 → 1 (Easy)" },
+        { $"{{\"ChosenTab\":-3,\"Bests\":[{Best222},{Best7}]}}", NoteTab.Easy, BothBests, "ChosenTab -3 → 1 (Easy)" },
+        { $"{{\"ChosenTab\":3,\"Bests\":[{Best222.Replace("222", "\"lots\"")},{Best7}]}}", NoteTab.Hard, "Copper Sky/Hard/0/won|Orbit Parade/Easy/7/lost", "Bests[0].Coins \"lots\" → 0" },
+        { $"{{\"ChosenTab\":3,\"Bests\":[{Best222},{Best7.Replace("false", "\"yes\"")}]}}", NoteTab.Hard, BothBests, "Bests[1].Won \"yes\" → false" },
+        { $"{{\"ChosenTab\":3,\"Bests\":[{Best7.Replace("1", "\"easy\"")},{Best222}]}}", NoteTab.Hard, "Copper Sky/Hard/222/won", "Bests[0].Tab \"easy\" → Bests[0] left out" },
+        { $"{{\"ChosenTab\":3,\"Bests\":[7,{Best222}]}}", NoteTab.Hard, "Copper Sky/Hard/222/won", "Bests[0] 7 → left out" },
+        { "{\"ChosenTab\":3,\"Bests\":{\"Copper Sky\":222}}", NoteTab.Hard, "", "Bests {\"Copper Sky\":222} → []" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTierRecords))]
+    public void EachStoredTierRecordIsReadValueByValueAndAMendedOneIsKeptAsItWasBeforeItIsSaved(string stored, NoteTab tier, string bests, string? said)
+    {
+        string dataDir;
+        using (var game = new GameHarness(beforeLoad: () => Preferences.SetString(TierRecord.blockName, stored)))
+        {
+            dataDir = game.DataDir;
+            Assert.Equal(tier, ObstacleManager.instance.noteTab); // the waiting level is laid from it
+            Assert.Equal(bests, Bests());
+            game.Frames(30);
+            var lines = game.Log.Lines.Where(l => l.Text.Contains(TierRecord.blockName)).ToList();
+            var copies = Directory.GetFiles(dataDir, TierRecord.blockName + ".unreadable-*");
+            Assert.True(Preferences.Flush());
+            if (said == null)
+            {
+                Assert.Empty(lines);
+                Assert.Empty(copies);
+                Assert.Equal(stored, Preferences.GetString(TierRecord.blockName));
+                return;
+            }
+            string kept = Assert.Single(copies);
+            Assert.Equal(stored, File.ReadAllText(kept));
+            var line = Assert.Single(lines);
+            Assert.Equal(LogType.Warning, line.Type);
+            Assert.Contains(said, line.Text);
+            Assert.Contains(kept, line.Text);
+        }
+        // What was mended is what is stored now: the next start reads it whole and says nothing.
+        using var again = new GameHarness(dataDir: dataDir);
+        Assert.Equal((tier, bests), (TierRecord.Instance.Chosen, Bests()));
+        Assert.DoesNotContain(again.Log.Lines, l => l.Text.Contains(TierRecord.blockName));
+        Assert.Single(Directory.GetFiles(dataDir, TierRecord.blockName + ".unreadable-*"));
+    }
+
+    [Fact]
+    public void ARecordThatIsNoObjectIsKeptAsItWasAndOnlyTheNextChangeWritesAFreshOne()
+    {
+        string stored = $"{{\"ChosenTab\":3,\"Bests\":[{Best222}";
+        using var game = new GameHarness(beforeLoad: () => Preferences.SetString(TierRecord.blockName, stored));
+        Assert.Equal((NoteTab.Easy, ""), (TierRecord.Instance.Chosen, Bests()));
+        string kept = Assert.Single(Directory.GetFiles(game.DataDir, TierRecord.blockName + ".unreadable-*"));
+        Assert.Equal(stored, File.ReadAllText(kept));
+        Assert.Single(game.Log.OfType(LogType.Error), l => l.Contains(TierRecord.blockName) && l.Contains(kept));
+        Assert.Equal(stored, Preferences.GetString(TierRecord.blockName));
+        TierRecord.Instance.Choose(NoteTab.Expert);
+        Assert.Equal("{\"ChosenTab\":4,\"Bests\":[]}", Preferences.GetString(TierRecord.blockName));
+    }
+
+    [Fact]
+    public void ABestKeptPastATierWrittenByNameShowsInTheSongListOnItsTier()
+    {
+        using var game = new ScreenHarness(beforeLoad: () =>
+            Preferences.SetString(TierRecord.blockName, $"{{\"ChosenTab\":\"hard\",\"Bests\":[{Best222}]}}"));
+        int index = game.Controller.songsList.SongsAndBeats.FindIndex(s => s.SongName == "Copper Sky");
+        game.Host.Step();
+        Assert.Equal("Easy: not played yet", BestLineOf(game, index));
+        game.Press(game.Screens.Songs.Tiers.buttons[DifficultyTiers.All.ToList().IndexOf(NoteTab.Hard)]);
+        game.Host.Step();
+        Assert.Equal("Hard: won \u2713  best 222 coins", BestLineOf(game, index));
+    }
+
+    private static string Bests() => string.Join("|", TierRecord.Instance.Bests.Select(b =>
+        $"{b.SongName}/{DifficultyTiers.PlayerName((NoteTab)b.Tab)}/{b.Coins}/{(b.Won ? "won" : "lost")}"));
+
     /// <summary>The stand-in's dependency check answers after a short wait on the wall clock.</summary>
     private static void WaitForAnalytics(ScreenHarness game)
     {

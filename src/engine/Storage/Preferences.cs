@@ -253,14 +253,19 @@ public static class Preferences
         string backup = file + ".bak";
         var main = PreferencesReader.Read(file);
         // Whatever cannot be read whole is copied aside first, since the next write replaces the file.
-        string mainKept = main.Exists && (main.Values == null || main.Dropped.Count > 0) ? KeepAside(file) : "";
+        string mainKept = main.Exists && (main.Values == null || main.Dropped.Count > 0 || main.Mended.Count > 0) ? KeepAside(file) : "";
         if (main.Values != null)
         {
             values = main.Values;
             Changed();
             fileIsGood = true;
+            var said = new List<string>(2);
             if (main.Dropped.Count > 0)
-                Debug.LogWarning($"Preferences file {file}: {string.Join(", ", main.Dropped)} could not be read and {(main.Dropped.Count == 1 ? "was" : "were")} dropped, every other value was kept{mainKept}");
+                said.Add($"{string.Join(", ", main.Dropped)} could not be read and {(main.Dropped.Count == 1 ? "was" : "were")} dropped");
+            if (main.Mended.Count > 0)
+                said.Add($"{string.Join(", ", main.Mended)} {(main.Mended.Count == 1 ? "was" : "were")} stored as another type and read as {(main.Mended.Count == 1 ? "its" : "their")} own");
+            if (said.Count > 0)
+                Debug.LogWarning($"Preferences file {file}: {string.Join("; ", said)}, every other value was kept{mainKept}");
             return;
         }
         fileIsGood = false;

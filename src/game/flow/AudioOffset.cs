@@ -14,15 +14,23 @@ public static class AudioOffset
     /// <summary>The command line's value for this run, when given.</summary>
     public static int? Override { get; set; }
 
-    public static int Milliseconds => Override ?? Math.Clamp(Preferences.GetInt(Key, 0), -Max, Max);
+    public static int Milliseconds => Override ?? InRange(Preferences.GetInt(Key, 0));
 
     /// <summary>Saves <paramref name="ms"/> (clamped to ±500) and applies it at once; a run with an override keeps the override.</summary>
     public static void Set(int ms)
     {
-        ms = Math.Clamp(ms, -Max, Max);
+        ms = InRange(ms);
         Override = null;
         if (!Preferences.HasKey(Key) || Preferences.GetInt(Key, 0) != ms) Preferences.SetInt(Key, ms);
         Apply();
+    }
+
+    private static int InRange(int ms)
+    {
+        if (ms >= -Max && ms <= Max) return ms;
+        int used = Math.Clamp(ms, -Max, Max);
+        FallbackWarning.Once(Key, ms, $"is beyond ±{Max} ms", used.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return used;
     }
 
     /// <summary>Hands the offset to the song clock.</summary>

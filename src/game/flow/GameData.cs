@@ -90,12 +90,12 @@ public sealed partial class GameData
         {
             // Keep the unreadable text beside the preferences before any save can replace it, so the
             // player's coins can still be recovered by hand.
-            string kept = UnreadableRecordStore.Keep(text);
-            var dropped = new List<string>();
-            var salvaged = Salvage(text, dropped);
+            string kept = UnreadableRecordStore.Keep(blockName, text);
+            var notes = new List<string>();
+            var salvaged = Salvage(text, notes);
             if (salvaged != null)
             {
-                Debug.LogWarning($"Player data under {blockName} could not be read whole ({e.Message}); {(dropped.Count == 0 ? "every value was read one by one" : string.Join(", ", dropped) + (dropped.Count == 1 ? " was" : " were") + " reset and every other value kept")}. The text as it was is in {kept}");
+                Debug.LogWarning($"Player data under {blockName} could not be read whole ({e.Message}); {(notes.Count == 0 ? "every value was read one by one" : string.Join("; ", notes) + ", every other value kept")}. The text as it was is in {kept}");
                 salvaged.Save();
                 return salvaged;
             }

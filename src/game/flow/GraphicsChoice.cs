@@ -8,8 +8,16 @@ public static class GraphicsChoice
 {
     public const string Key = "GraphicsQuality";
 
-    public static GraphicsQuality Saved =>
-        GraphicsQualityNames.TryParse(Preferences.GetString(Key, ""), out var quality) ? quality : GraphicsQuality.Auto;
+    public static GraphicsQuality Saved
+    {
+        get
+        {
+            string name = Preferences.GetString(Key, "");
+            if (GraphicsQualityNames.TryParse(name, out var quality)) return quality;
+            if (Preferences.HasKey(Key)) FallbackWarning.Once(Key, name, "is not a graphics quality", GraphicsQualityNames.Name(GraphicsQuality.Auto));
+            return GraphicsQuality.Auto;
+        }
+    }
 
     /// <summary>Puts the saved choice in force (a run's --quality still holds over it).</summary>
     public static void Apply() => GraphicsSettings.Chosen = Saved;

@@ -37,12 +37,20 @@ public static class SoundVolumes
     public static float EffectsGain => GameData.Instance.IsSoundEnabled ? Effects / (float)Max : 0f;
 
     // A hand-edited file may hold anything; the sliders only know 0–100.
-    private static int Read(string key) => Math.Clamp(Preferences.GetInt(key, Max), 0, Max);
+    private static int Read(string key) => InRange(key, Preferences.GetInt(key, Max));
 
     private static void Write(string key, int volume)
     {
-        volume = Math.Clamp(volume, 0, Max);
+        volume = InRange(key, volume);
         if (Preferences.HasKey(key) && Read(key) == volume) return;
         Preferences.SetInt(key, volume);
+    }
+
+    private static int InRange(string key, int volume)
+    {
+        if (volume is >= 0 and <= Max) return volume;
+        int used = Math.Clamp(volume, 0, Max);
+        FallbackWarning.Once(key, volume, $"is outside 0–{Max}", used.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return used;
     }
 }

@@ -6,9 +6,10 @@ namespace TempoRoad.Game;
 /// The player's tier and their best result with each song on each tier. Kept beside the player's
 /// record in the preferences, under a key of its own, so the player's record keeps its stored form
 /// and a save made before tiers existed reads exactly as it did (and starts on Easy). Loaded on first
-/// use and saved after every change, like the player's record.
+/// use and saved after every change, like the player's record; read member by member, so one bad
+/// value costs only itself.
 /// </summary>
-public sealed class TierRecord
+public sealed partial class TierRecord
 {
     public const string blockName = "TierRecord_save_v001";
     private static TierRecord? instance;
@@ -25,10 +26,26 @@ public sealed class TierRecord
     /// <summary>Forgets the shared record so the next use reads the preferences again (a restart).</summary>
     public static void ResetInstance() => instance = null;
 
-    public NoteTab Chosen => DifficultyTiers.IsKnown(ChosenTab) ? (NoteTab)ChosenTab : DifficultyTiers.Default;
+    public NoteTab Chosen
+    {
+        get
+        {
+            if (DifficultyTiers.IsKnown(ChosenTab)) return (NoteTab)ChosenTab;
+            FallbackWarning.Once(ChosenKey, ChosenTab, "is not a tier", DefaultsName);
+            return DifficultyTiers.Default;
+        }
+    }
+
+    private const string ChosenKey = blockName + "." + nameof(ChosenTab);
+    private static string DefaultsName => $"{(int)DifficultyTiers.Default} ({DifficultyTiers.PlayerName(DifficultyTiers.Default)})";
 
     public void Choose(NoteTab tab)
     {
+        if (!DifficultyTiers.IsKnown((int)tab))
+        {
+            FallbackWarning.Once(ChosenKey, (int)tab, "is not a tier", DefaultsName);
+            tab = DifficultyTiers.Default;
+        }
         if (ChosenTab == (int)tab) return;
         ChosenTab = (int)tab;
         Save();
@@ -74,19 +91,20 @@ public sealed class TierRecord
     {
         string text = Preferences.GetString(blockName, "");
         if (string.IsNullOrWhiteSpace(text)) return new TierRecord();
-        try
+        var notes = new List<string>();
+        var record = Salvage(text, notes, out string? fault);
+        if (record != null && notes.Count == 0) return record;
+        // Copied aside before the mended or the fresh record can be written over it.
+        string kept = UnreadableRecordStore.Keep(blockName, text);
+        if (record == null)
         {
-            var loaded = JsonUtility.FromJson<TierRecord>(text) ?? new TierRecord();
-            loaded.Bests ??= new List<TierBest>();
-            loaded.Bests.RemoveAll(b => b == null || b.SongName == null);
-            return loaded;
-        }
-        catch (Exception e) when (e is JsonFormatException or FormatException or InvalidOperationException or NotSupportedException)
-        {
-            // Only results are lost: the next change writes a fresh record over the unreadable text.
-            Debug.LogError($"Tier results under {blockName} could not be read ({e.Message}); starting on {DifficultyTiers.PlayerName(DifficultyTiers.Default)} with no results");
+            // Only results are lost, and kept in the copy: the next change writes a fresh record.
+            Debug.LogError($"Tier results under {blockName} could not be read ({fault}); starting on {DifficultyTiers.PlayerName(DifficultyTiers.Default)} with no results. The text as it was is in {kept}");
             return new TierRecord();
         }
+        Debug.LogWarning($"Tier results under {blockName} could not be read whole: {string.Join("; ", notes)}, every other value kept. The text as it was is in {kept}");
+        record.Save();
+        return record;
     }
 }
 
