@@ -18,10 +18,14 @@ public class ScreenShotTests
     public static readonly string OutputDir =
         Environment.GetEnvironmentVariable("TEMPOROAD_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "temporoad-screens");
 
-    /// <summary>The game in a 540 × 960 desktop window on a fresh data folder, before its first scene is loaded.</summary>
-    public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)
+    /// <summary>
+    /// The game in a 540 × 960 desktop window on a fresh data folder (or <paramref name="data"/>), before
+    /// its first scene is loaded; with <paramref name="rememberPlacement"/> it takes the kept window state.
+    /// </summary>
+    public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
+        string? data = null, bool rememberPlacement = false)
     {
-        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+        data ??= Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
         TierRecord.ResetInstance();
@@ -34,7 +38,7 @@ public class ScreenShotTests
             Reachability = reachability,
             DurableSaves = false,
         };
-        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960 });
+        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960, RememberPlacement = rememberPlacement });
     }
 
     /// <summary>Offline the rewarded offers stand inert: locked songs, the ×5 offer, and the fail window without its continue.</summary>

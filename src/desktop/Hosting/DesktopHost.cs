@@ -49,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (Options.IconPath is { } icon && File.Exists(icon)) SetIcon(icon);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,7 +62,8 @@ public sealed class DesktopHost : IDisposable
         ui = new UiRenderer();
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
         Engine.Engine.Boot(engineOptions);
-        if (Options.RememberPlacement) RestorePlacement();
+        if (Options.OpenAsNew) Preferences.DeleteKey(WindowPlacement.Key);
+        else if (Options.RememberPlacement) RestorePlacement();
         windowed = CurrentPlacement(fullscreen: false);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
@@ -256,7 +257,6 @@ public sealed class DesktopHost : IDisposable
 
     private void RestorePlacement()
     {
-        if (WindowPlacement.Load() is not { } saved) return;
         int count = Raylib.GetMonitorCount();
         var screens = new List<WindowPlacement.ScreenArea>(count);
         for (int i = 0; i < count; i++)
@@ -264,11 +264,10 @@ public sealed class DesktopHost : IDisposable
             var at = Raylib.GetMonitorPosition(i);
             screens.Add(new WindowPlacement.ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        if (!saved.IsOnAnyScreen(screens))
-        {
-            Debug.Log($"Desktop: the saved window place ({saved.X},{saved.Y} {saved.Width}x{saved.Height}) is on no screen now; opening as new");
-            return;
-        }
+        var verdict = StoredPlacementCheck.Judge(WindowPlacement.Stored, screens);
+        if (verdict.Warning != null) Debug.LogWarning(verdict.Warning);
+        if (verdict.Note != null) Debug.Log(verdict.Note);
+        if (verdict.Use is not { } saved) return;
         Raylib.SetWindowSize(saved.Width, saved.Height);
         Raylib.SetWindowPosition(saved.X, saved.Y);
         if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();

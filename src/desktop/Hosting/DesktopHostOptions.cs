@@ -18,6 +18,8 @@ public sealed class DesktopHostOptions
     public string? IconPath { get; init; }
     /// <summary>Put the window back where the player left it (saved in the preferences) and save it on closing.</summary>
     public bool RememberPlacement { get; init; }
+    /// <summary>The kept window state is dropped unread and the window opens as new (with <see cref="RememberPlacement"/>, it is saved again on closing).</summary>
+    public bool OpenAsNew { get; init; }
 
     /// <summary>Frames run by <c>--screenshot</c> when <c>--frames</c> is not given.</summary>
     public const int DefaultScreenshotFrames = 60;

@@ -10,21 +10,30 @@ public static class WindowRun
         using var folderLock = DataFolderCheck.Claim(o);
         if (folderLock == null) return 1;
         using var log = EngineSetup.AddLogSinks(o);
+        var startup = StartupGuard.Begin(o.DataDir);
         var clock = new StopwatchClock();
         var engineOptions = EngineSetup.ToEngineOptions(o, clock, new MixerAudioBackend(clock));
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
         // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
         var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0,
+            OpenAsNew = startup.UseDefaults,
             IconPath = Path.Combine(o.AssetsDir, "Icon", "tempo-road.png") };
         DesktopHost host;
         try { host = new DesktopHost(engineOptions, windowOptions); }
         catch (InvalidOperationException e)
         {
+            // The window was refused in order (no display): nothing crashed.
+            startup.Pass();
             Console.Error.WriteLine(e.Message);
             return 1;
         }
         using (host)
         {
+            if (startup.UseDefaults)
+            {
+                Preferences.DeleteKey(GraphicsChoice.Key);
+                Debug.LogWarning(startup.DefaultsWarning);
+            }
             var session = new GameSession(o, Console.Out);
             GraphicsSettings.Override = o.Quality;
             SceneManager.LoadScene(o.Scene);
@@ -33,9 +42,11 @@ public static class WindowRun
                 if (frames > 0 && host.FrameCount == frames - 1 && o.Screenshot != null) host.RequestScreenshot(o.Screenshot);
                 if (!host.RunFrame()) break;
                 session.AfterFrame();
+                startup.AfterFrame(UIController.instance is { IsAlive: true, CurrentWindow: not null });
                 if (frames > 0 && host.FrameCount >= frames) break;
             }
             session.End();
+            startup.Pass();
             if (session.CannotPlay) return session.CannotPlayExitCode;
             if (o.Screenshot != null && host.LastScreenshot == null)
             {
