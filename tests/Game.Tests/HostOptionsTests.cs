@@ -33,7 +33,14 @@ public class HostOptionsTests
         var o = HostOptions.Parse(["--add-song", "song.mp3", "--name", "My Song"]);
         Assert.Equal((Path.GetFullPath("song.mp3"), "My Song"), (o.AddSong, o.AddSongName));
         Assert.Contains("--add-song", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--name", "My Song"])).Message);
+        // Every companion it names is taken with it.
+        var all = HostOptions.Parse(["--add-song", "song.mp3", "--name", "N", "--data-dir", "d", "--assets", "a", "--offline"]);
+        Assert.Equal((Path.GetFullPath("d"), Path.GetFullPath("a"), true), (all.DataDir, all.AssetsDir, all.Offline));
     }
+
+    [Fact]
+    public void ANegativeNumberIsAValueNotAnOption() =>
+        Assert.Equal(-20, HostOptions.Parse(["--audio-offset", "-20"]).AudioOffsetMs);
 
     [Theory]
     [InlineData("low", GraphicsQuality.Low)]

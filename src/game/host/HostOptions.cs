@@ -39,7 +39,8 @@ public sealed class HostOptions
           --levels N          stop after N finished levels (headless default: 1 with --autoplay)
           --seed N            seed of the random source (default: time based)
           --song NAME         start with this song (its name in the song list)
-          --add-song FILE     add an audio file (WAV, OGG, MP3) to your songs, charted on its beat, then end
+          --add-song FILE     add an audio file (WAV, OGG, MP3) to your songs, charted on its beat, then end;
+                              it goes only with --name, --data-dir, --assets and --offline, and adds one file a run
           --name NAME         with --add-song: the song's name in the list (default: the file's name)
           --tier NAME         play on this tier and keep it chosen: very-easy | easy | normal | hard | expert
           --data-dir DIR      the player's data folder (preferences, logs, caches, event logs)
@@ -57,44 +58,53 @@ public sealed class HostOptions
           --help              this text
         """;
 
+    /// <summary>The options that go with --add-song, which adds one song and ends without playing.</summary>
+    public static readonly string[] AddSongCompanions = ["--name", "--data-dir", "--assets", "--offline"];
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
+        var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
-            int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+            // A value that is itself an option means the value was left out; taking the option as
+            // the value would blame the wrong word.
+            string Next(string what) => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i] : throw new ArgumentException($"{a} needs {what}");
+            int NextInt() => int.TryParse(Next("a whole number"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
                 ? v : throw new ArgumentException($"{a} needs a whole number, not '{args[i]}'");
             // A count never goes below 0: a negative one is refused, not quietly taken as 0.
             int NextCount() => NextInt() is >= 0 and var n ? n : throw new ArgumentException($"{a} needs a whole number of 0 or more, not {args[i]}");
-            string NextPath() => FullPath(a, Next());
+            string NextPath(string what) => FullPath(a, Next(what));
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels": o.Levels = NextCount(); break;
                 case "--seed": o.Seed = NextInt(); o.SeedGiven = true; break;
-                case "--song": o.Song = Next(); break;
-                case "--add-song": o.AddSong = NextPath(); break;
-                case "--name": o.AddSongName = Next(); break;
-                case "--tier": o.Tier = DifficultyTiers.TryParse(Next(), out var tier) ? tier : throw new ArgumentException($"Unknown tier '{args[i]}' (very-easy, easy, normal, hard, expert)"); break;
-                case "--data-dir": o.DataDir = NextPath(); break;
-                case "--assets": o.AssetsDir = NextPath(); break;
+                case "--song": o.Song = Next("a song's name"); break;
+                case "--add-song": o.AddSong = NextPath("a file"); break;
+                case "--name": o.AddSongName = Next("a name"); break;
+                case "--tier": o.Tier = DifficultyTiers.TryParse(Next("a tier"), out var tier) ? tier : throw new ArgumentException($"Unknown tier '{args[i]}' (very-easy, easy, normal, hard, expert)"); break;
+                case "--data-dir": o.DataDir = NextPath("a folder"); break;
+                case "--assets": o.AssetsDir = NextPath("a folder"); break;
                 case "--offline": o.Offline = true; break;
-                case "--platform": o.Platform = ParsePlatform(Next()); break;
-                case "--scene": o.Scene = SceneNamed(Next()); break;
-                case "--screenshot": o.Screenshot = NextPath(); break;
+                case "--platform": o.Platform = ParsePlatform(Next("a platform")); break;
+                case "--scene": o.Scene = SceneNamed(Next("a scene")); break;
+                case "--screenshot": o.Screenshot = NextPath("a file"); break;
                 case "--frames": o.Frames = NextCount(); break;
                 case "--fast-saves": o.FastSaves = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
-                case "--quality": o.Quality = GraphicsQualityNames.TryParse(Next(), out var quality) ? quality : throw new ArgumentException($"Unknown quality '{args[i]}' (auto, low, medium, high)"); break;
-                case "--audio-offset": o.AudioOffsetMs = ParseOffset(Next()); break;
+                case "--quality": o.Quality = GraphicsQualityNames.TryParse(Next("a quality"), out var quality) ? quality : throw new ArgumentException($"Unknown quality '{args[i]}' (auto, low, medium, high)"); break;
+                case "--audio-offset": o.AudioOffsetMs = ParseOffset(Next("a number of milliseconds")); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option {a}");
             }
+            given.Add(a);
         }
+        if (o.AddSong != null) RefuseWhatDoesNotGoWithAddSong(given);
         if (o.AddSongName != null && o.AddSong == null) throw new ArgumentException("--name goes with --add-song FILE");
         if (o.Headless && o.Screenshot != null)
             throw new ArgumentException("--screenshot needs the window, so it cannot be used with --headless");
@@ -103,6 +113,17 @@ public sealed class HostOptions
         if (o.Headless && !o.Autoplay && o.Levels > 0 && o.Frames == 0)
             throw new ArgumentException("--levels with --headless needs --autoplay (or --frames): nobody would play the levels");
         return o;
+    }
+
+    /// <summary>--add-song adds one song and ends: an option of a run, or a second song, would be dropped unseen.</summary>
+    private static void RefuseWhatDoesNotGoWithAddSong(List<string> given)
+    {
+        foreach (var once in new[] { "--add-song", "--name" })
+            if (given.Count(g => g == once) > 1)
+                throw new ArgumentException($"{once} is given twice: add one song at a time");
+        var stranger = given.FirstOrDefault(g => g != "--add-song" && g is not ("--help" or "-h") && !AddSongCompanions.Contains(g));
+        if (stranger != null)
+            throw new ArgumentException($"{stranger} cannot be used with --add-song, which adds the song and ends (it goes with {string.Join(", ", AddSongCompanions)})");
     }
 
     private static int ParseOffset(string text) =>
