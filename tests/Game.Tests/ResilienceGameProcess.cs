@@ -15,6 +15,7 @@ internal sealed class GameProcess : IDisposable
 
     private readonly Process process;
     private readonly Channel<string> pending = Channel.CreateUnbounded<string>();
+    private readonly Channel<string> pendingErrors = Channel.CreateUnbounded<string>();
     private readonly List<string> output = new();
     private readonly List<string> errors = new();
 
@@ -40,7 +41,9 @@ internal sealed class GameProcess : IDisposable
         };
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data != null) lock (errors) errors.Add(e.Data);
+            if (e.Data == null) { pendingErrors.Writer.TryComplete(); return; }
+            lock (errors) errors.Add(e.Data);
+            pendingErrors.Writer.TryWrite(e.Data);
         };
         process.Start();
         process.BeginOutputReadLine();
@@ -57,13 +60,18 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>The next line of standard output that <paramref name="wanted"/> accepts; null when the output ends first.</summary>
-    public async Task<string?> NextLineAsync(Func<string, bool> wanted)
+    public Task<string?> NextLineAsync(Func<string, bool> wanted) => NextAsync(pending.Reader, wanted);
+
+    /// <summary>The next line of standard error that <paramref name="wanted"/> accepts; null when it ends first.</summary>
+    public Task<string?> NextErrorLineAsync(Func<string, bool> wanted) => NextAsync(pendingErrors.Reader, wanted);
+
+    private async Task<string?> NextAsync(ChannelReader<string> reader, Func<string, bool> wanted)
     {
         using var timeout = new CancellationTokenSource(Patience);
         try
         {
-            while (await pending.Reader.WaitToReadAsync(timeout.Token))
-                while (pending.Reader.TryRead(out var line))
+            while (await reader.WaitToReadAsync(timeout.Token))
+                while (reader.TryRead(out var line))
                     if (wanted(line)) return line;
         }
         catch (OperationCanceledException) { throw new TimeoutException($"the game printed no awaited line within {Patience}: {Describe()}"); }
