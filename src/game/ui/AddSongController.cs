@@ -59,8 +59,8 @@ public sealed class AddSongController : Behaviour
         if (browser.Folder.Length > 0) lastFolder = browser.Folder;
         var shipped = GameController.Instance.songsList.SongsAndBeats.Where(s => !s.isPlayersOwn).Select(s => s.SongName).ToList();
         job = new ImportJob(new SongImporter(OwnSongs.Folder, shipped), path, name: null);
-        Debug.Log($"Adding a song from {path}");
-        window.ProgressTitle.text = $"Adding \u201C{Shorten(Path.GetFileName(path), 30)}\u201D";
+        Debug.Log($"Adding a song from {OneLine.Of(path)}");
+        window.ProgressTitle.text = $"Adding \u201C{Shorten(OneLine.Of(Path.GetFileName(path)), 30)}\u201D";
         shownPercent = -1;
         ShowProgress(0f, "Starting");
         ShowPanel(window.ProgressPanel);
@@ -70,7 +70,7 @@ public sealed class AddSongController : Behaviour
     {
         if (job == null) return;
         job.Cancel();
-        Debug.Log($"Adding {job.SourcePath} was cancelled");
+        Debug.Log($"Adding {OneLine.Of(job.SourcePath)} was cancelled");
         job = null;
         ShowMessage("Cancelled", "Nothing was added.", null, null);
     }
@@ -237,5 +237,5 @@ public sealed class AddSongController : Behaviour
         window.Window.interactable = true;
     }
 
-    private static string Shorten(string text, int max) => text.Length <= max ? text : text[..(max - 1)] + "\u2026";
+    private static string Shorten(string text, int max) => text.Length <= max ? text : ImportNames.Cut(text, max - 1) + "\u2026";
 }
