@@ -25,6 +25,8 @@ internal sealed class AudioFakeMixDevice : IMixDevice
     /// <summary>For each pull: the output frame it began at and the moment.</summary>
     public readonly List<(int Frame, double At)> Pulls = new();
     public bool Gone;
+    /// <summary>Open, but not pulling yet (a sound server still waking up).</summary>
+    public bool Asleep;
     public bool RefusesToOpen;
     public bool HangsOnClose;
     public int Opens { get; private set; }
@@ -64,7 +66,7 @@ internal sealed class AudioFakeMixDevice : IMixDevice
     /// <summary>The device takes <paramref name="frames"/> frames now (nothing when it is gone or closed).</summary>
     public void Pull(int frames)
     {
-        if (Gone || !IsOpen || mixer == null) return;
+        if (Gone || Asleep || !IsOpen || mixer == null) return;
         if (buffer.Length < frames * 2) buffer = new float[frames * 2];
         var span = buffer.AsSpan(0, frames * 2);
         double now = clock.Seconds;

@@ -306,6 +306,22 @@ public class AudioMixerBackendTests
     }
 
     [Fact]
+    public void ADeviceSlowToBeginIsWaitedForSoTheSongStartsWhenItIsHeard()
+    {
+        using var rig = new Rig();
+        rig.Device.Asleep = true;
+        var song = rig.Source(Ramp("song", 5f));
+        song.Play();
+        rig.Frames(90); // a second and a half with nothing pulled
+        Assert.Equal(0f, song.time);
+        rig.Device.Asleep = false;
+        rig.Frames(30);
+        int start = FirstSound(rig.Device.Left);
+        AssertRamp(rig.Device.Left, start, rig.Device.Left.Count - start, 1);
+        Assert.DoesNotContain(rig.Host.Log!.OfType(LogType.Warning), w => w.Contains("stopped taking sound"));
+    }
+
+    [Fact]
     public void ADeviceThatNeverComesBackIsTriedABoundedNumberOfTimesAndAHungCloseDoesNotHoldTheExit()
     {
         var rig = new Rig();

@@ -9,7 +9,9 @@ public class SaveNoticeTests
         var notice = game.UI.songScreen.GetComponentsInChildren<SaveNotice>(true).Single();
         string normal = notice.label.text;
 
-        // A folder where the save's temporary file goes makes every write fail.
+        // A folder where the save's temporary file goes makes every write fail; the start's own saves
+        // are let finish first, or one of them may hold that very name at this moment.
+        Preferences.Flush();
         string blocker = Path.Combine(game.DataDir, Preferences.FileName + ".tmp");
         Directory.CreateDirectory(blocker);
         GameData.Instance.AddSoftCurrency(1);

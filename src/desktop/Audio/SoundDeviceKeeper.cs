@@ -7,10 +7,11 @@ namespace TempoRoad.Desktop;
 /// Looks after the sound device on a thread of its own, so the main thread never waits on it: opens it,
 /// notices when it stops pulling sound (the sound server went away), closes and opens it again a bounded
 /// number of times a few seconds apart, and gives up on a device that cannot even be closed in time.
-/// Whenever no device pulls, it pumps the mixer itself at the pace of real time, silently: the voices go
-/// on, scheduled ones start, and the positions the main thread reads move as if heard, so the beat is
-/// kept through a loss and the sound comes back where the song has got to. What it has to say reaches
-/// the main thread as log lines to pass on.
+/// Whenever no device pulls — there is none, or one that played has gone quiet — it pumps the mixer itself
+/// at the pace of real time, silently: the voices go on, scheduled ones start, and the positions the main
+/// thread reads move as if heard, so the beat is kept through a loss and the sound comes back where the
+/// song has got to. A device slow to begin is waited for instead, so a song starts when it is heard.
+/// What it has to say reaches the main thread as log lines to pass on.
 /// </summary>
 internal sealed class SoundDeviceKeeper
 {
@@ -52,6 +53,8 @@ internal sealed class SoundDeviceKeeper
     private bool lossTold;
     private bool announced;
     private bool reopening;
+    /// <summary>The device has pulled sound at least once since the keeper started.</summary>
+    private bool everPulled;
 
     /// <param name="inline">Open and close on the calling thread and poll only when asked (tests drive it step by step).</param>
     public SoundDeviceKeeper(IMixDevice device, Mixer mixer, IClock clock, string backendName, bool inline)
@@ -218,9 +221,15 @@ internal sealed class SoundDeviceKeeper
         if (state == DeviceState.Open)
         {
             double last = device.LastPull;
-            double quietSince = double.IsNaN(last) || last < openedAt ? openedAt : last;
+            bool pulled = !double.IsNaN(last) && last >= openedAt;
+            if (pulled) everPulled = true;
+            // A device slow to begin (a sound server waking up) is waited for: the song starts when it is
+            // heard, not somewhere unheard inside it. Once sound has flowed, a quiet device is stood in for.
+            if (!everPulled) return;
+            double quietSince = pulled ? last : openedAt;
             if (now - quietSince <= PumpAfterSeconds) return;
         }
+        else if (state == DeviceState.Opening) return;
         if (double.IsNaN(mixer.LastStamp))
         {
             mixer.Mix(Span<float>.Empty, now);

@@ -107,7 +107,7 @@ internal sealed class PulseServer : IDisposable
     private void StartRecording()
     {
         var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-d", Sink + ".monitor", "--rate=" + Rate, "--channels=2", "--format=s16le", "--raw", "--latency-msec=250" })
+        foreach (var a in new[] { "-d", Sink + ".monitor", "--rate=" + Rate, "--channels=2", "--format=s16le", "--raw", "--latency-msec=10" })
             start.ArgumentList.Add(a);
         SetEnvironment(start.Environment);
         recorder = Process.Start(start)!;
