@@ -23,7 +23,7 @@ public class ScreenShotTests
     /// its first scene is loaded; with <paramref name="rememberPlacement"/> it takes the kept window state.
     /// </summary>
     public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        string? data = null, bool rememberPlacement = false)
+        string? data = null, bool rememberPlacement = false, bool fitToScreen = false)
     {
         data ??= Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
@@ -38,7 +38,7 @@ public class ScreenShotTests
             Reachability = reachability,
             DurableSaves = false,
         };
-        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960, RememberPlacement = rememberPlacement });
+        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960, RememberPlacement = rememberPlacement, FitToScreen = fitToScreen });
     }
 
     /// <summary>Offline the rewarded offers stand inert: locked songs, the ×5 offer, and the fail window without its continue.</summary>

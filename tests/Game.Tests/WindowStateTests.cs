@@ -27,6 +27,27 @@ public class WindowStateTests
         JsonNode.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")))!["strings"]!.AsObject();
 
     [ScreenShotFact]
+    public void AWindowOpenedAsNewFitsTheScreenItOpensOnWithTheSongListWhole()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", "window-" + Guid.NewGuid().ToString("N"));
+        using var host = ScreenShotTests.OpenWindow(NetworkReachability.NotReachable, data, fitToScreen: true);
+        SceneManager.LoadScene(LoaderScene.Name);
+        ScreenShotTests.Run(host, 30);
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int screenHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor), screenWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        var (width, height) = FirstWindowSize.For(screenWidth, screenHeight, 540, 960);
+        Assert.Equal((width, height), (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+        Assert.True(height <= FirstWindowSize.ShareOfScreenHeight * screenHeight, $"{height} px on a {screenHeight} px screen");
+        var at = Raylib_cs.Raylib.GetWindowPosition();
+        Assert.InRange(at.Y, 0, screenHeight - height);
+        Assert.InRange(at.X, 0, screenWidth - width);
+        string png = Path.Combine(ScreenShotTests.OutputDir, $"window-fitted-to-{screenWidth}x{screenHeight}.png");
+        host.RequestScreenshot(png);
+        ScreenShotTests.Run(host, 1);
+        Assert.Equal(Path.GetFullPath(png), host.LastScreenshot);
+    }
+
+    [ScreenShotFact]
     public void AStoredWindowStateIsPutBackOnlyWhenItSuitsTheScreen()
     {
         (string Why, string Stored, int Width, int Height, bool Warned)[] rows =
@@ -95,8 +116,11 @@ public class WindowStateTests
         Assert.True(third.ExitCode == 0, third.ToString());
         var said = third.Errors.Where(l => l.Contains("starts ended before the song list came up", StringComparison.Ordinal)).ToList();
         Assert.True(said.Count == 1, third.ToString());
-        Assert.StartsWith("[Warning] The last 2 starts", said[0], StringComparison.Ordinal);
-        Assert.Contains("Warning " + said[0]["[Warning] ".Length..], File.ReadAllText(Path.Combine(ws.Data, "logs", "game.log")), StringComparison.Ordinal);
+        // The sound device opens beside the start, and a native sound library may write to the same
+        // stream without ending its line first: the warning is looked for within the line.
+        int at = said[0].IndexOf("[Warning] The last 2 starts", StringComparison.Ordinal);
+        Assert.True(at >= 0, said[0]);
+        Assert.Contains("Warning " + said[0][(at + "[Warning] ".Length)..], File.ReadAllText(Path.Combine(ws.Data, "logs", "game.log")), StringComparison.Ordinal);
         var strings = StoredStrings(ws.Data);
         Assert.False(strings.ContainsKey(WindowPlacement.Key), "the window state was kept");
         Assert.False(strings.ContainsKey(GraphicsChoice.Key), "the graphics choice was kept");

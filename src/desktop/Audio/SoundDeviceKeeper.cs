@@ -28,7 +28,7 @@ internal sealed class SoundDeviceKeeper
     public const int ReopenTries = 5;
     public const double ReopenEverySeconds = 2.0;
     public static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(1.5);
-    /// <summary>The device's period is taken as measured once this many bursts have been seen, or after a second.</summary>
+    /// <summary>The device's period is named in the log once this many bursts have been measured (or, failing that, <see cref="FirstPullSeconds"/> after it opened).</summary>
     private const int BurstsToMeasure = 8;
     private const int PumpChunkFrames = 1024;
 

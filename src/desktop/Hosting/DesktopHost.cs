@@ -62,8 +62,10 @@ public sealed class DesktopHost : IDisposable
         ui = new UiRenderer();
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
         Engine.Engine.Boot(engineOptions);
+        bool restored = false;
         if (Options.OpenAsNew) Preferences.DeleteKey(WindowPlacement.Key);
-        else if (Options.RememberPlacement) RestorePlacement();
+        else if (Options.RememberPlacement) restored = RestorePlacement();
+        if (!restored && Options.FitToScreen) FitToScreen();
         windowed = CurrentPlacement(fullscreen: false);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
@@ -255,7 +257,20 @@ public sealed class DesktopHost : IDisposable
         return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
     }
 
-    private void RestorePlacement()
+    /// <summary>A window opened as new takes the size that suits its screen, centred on it.</summary>
+    private static void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = FirstWindowSize.For(screenWidth, screenHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((int)at.X + (screenWidth - width) / 2, (int)at.Y + (screenHeight - height) / 2);
+    }
+
+    /// <returns>True when a kept window state was put back.</returns>
+    private bool RestorePlacement()
     {
         int count = Raylib.GetMonitorCount();
         var screens = new List<WindowPlacement.ScreenArea>(count);
@@ -267,10 +282,11 @@ public sealed class DesktopHost : IDisposable
         var verdict = StoredPlacementCheck.Judge(WindowPlacement.Stored, screens);
         if (verdict.Warning != null) Debug.LogWarning(verdict.Warning);
         if (verdict.Note != null) Debug.Log(verdict.Note);
-        if (verdict.Use is not { } saved) return;
+        if (verdict.Use is not { } saved) return false;
         Raylib.SetWindowSize(saved.Width, saved.Height);
         Raylib.SetWindowPosition(saved.X, saved.Y);
         if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
     }
 
     private void TrackWindowState()

@@ -20,6 +20,8 @@ public sealed class DesktopHostOptions
     public bool RememberPlacement { get; init; }
     /// <summary>The kept window state is dropped unread and the window opens as new (with <see cref="RememberPlacement"/>, it is saved again on closing).</summary>
     public bool OpenAsNew { get; init; }
+    /// <summary>A window opened as new is sized to the screen it opens on (<see cref="FirstWindowSize"/>) rather than to <see cref="Width"/> × <see cref="Height"/>, which give its shape.</summary>
+    public bool FitToScreen { get; init; }
 
     /// <summary>Frames run by <c>--screenshot</c> when <c>--frames</c> is not given.</summary>
     public const int DefaultScreenshotFrames = 60;

@@ -15,7 +15,7 @@ public static class WindowRun
         var engineOptions = EngineSetup.ToEngineOptions(o, clock, new MixerAudioBackend(clock));
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
         // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
-        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0,
+        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0, FitToScreen = frames == 0,
             OpenAsNew = startup.UseDefaults,
             IconPath = Path.Combine(o.AssetsDir, "Icon", "tempo-road.png") };
         DesktopHost host;
