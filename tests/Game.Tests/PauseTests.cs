@@ -77,7 +77,11 @@ public class PauseTests
         }
         game.Host.Seconds(0.2f);
         var shown = game.UI.CurrentWindow;
-        foreach (var way in new[] { Way.Escape, Way.KeyP, Way.FocusLost, Way.Minimised, Way.PadStart })
+        // On the menu, the win and the fail window Esc is the back key, which leaves for the song list (BackKeyTests).
+        var ways = where is Elsewhere.MainMenu or Elsewhere.WinWindow or Elsewhere.FailWindow
+            ? new[] { Way.KeyP, Way.FocusLost, Way.Minimised, Way.PadStart }
+            : new[] { Way.Escape, Way.KeyP, Way.FocusLost, Way.Minimised, Way.PadStart };
+        foreach (var way in ways)
         {
             Take(game, way);
             Assert.False(Pause.IsPaused, $"{way} paused on {where}");

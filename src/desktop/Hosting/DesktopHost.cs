@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Debug = TempoRoad.Engine.Debug;
 using Raylib_cs;
 using TempoRoad.Engine;
@@ -61,6 +62,10 @@ public sealed class DesktopHost : IDisposable
         scene = new SceneRenderer();
         ui = new UiRenderer();
         if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
+        // The sound is mixed by managed code on the device's thread, which every blocking collection
+        // holds: the device buffers only a few tens of milliseconds, so full collections are kept to the
+        // background ones while the window runs.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         Engine.Engine.Boot(engineOptions);
         bool restored = false;
         if (Options.OpenAsNew) Preferences.DeleteKey(WindowPlacement.Key);

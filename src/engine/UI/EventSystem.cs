@@ -27,7 +27,7 @@ public static class EventSystem
     /// <summary>How far (canvas units) a press on a control must move before the surrounding list takes it as a drag.</summary>
     public static float DragThreshold { get; set; } = 16f;
 
-    /// <summary>Raised by the back key when no shown window has a <see cref="BackAction"/>.</summary>
+    /// <summary>Raised by a back key (Esc, Backspace, the pad's B) when no shown window has a <see cref="BackAction"/>.</summary>
     public static event Action? Back;
 
     public static bool IsPointerDown => pressed;
@@ -160,7 +160,7 @@ public static class EventSystem
                 case Kind.Up: PointerUp(e.Position); break;
                 case Kind.Wheel: Wheel(e.Position, e.Wheel); break;
                 case Kind.KeyDown:
-                    if (Input.Apply(e.Key, true) && e.Key == KeyCode.Escape) GoBack();
+                    if (Input.Apply(e.Key, true) && e.Key is KeyCode.Escape or KeyCode.Backspace) GoBack();
                     break;
                 case Kind.KeyUp: Input.Apply(e.Key, false); break;
             }

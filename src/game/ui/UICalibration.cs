@@ -4,7 +4,7 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The tap-along calibration over the settings: plays the metronome, takes a tap on every press of the
-/// panel, space or any key (Escape cancels), shows the bar and the taps counted, and at the end the
+/// panel, space or any key (Escape or Backspace cancels), shows the bar and the taps counted, and at the end the
 /// offset it found, to use, retry or cancel. Taps are timed against the metronome as heard (its
 /// playhead less the device's latency), as the song clock times the music.
 /// </summary>
@@ -74,7 +74,7 @@ public sealed class UICalibration : Behaviour, IPointerDownHandler
         if (phase == Phase.Closed) return;
         if (settingsWindow.alpha <= 0) { Close(); return; }
         if (phase != Phase.Listening) return;
-        if (Input.anyKeyDown && !Input.GetKeyDown(KeyCode.Escape)) TakeTap();
+        if (Input.anyKeyDown && !Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.Backspace)) TakeTap();
         double heard = Heard();
         if (!metronome.isPlaying || heard >= TapCalibration.Length - 0.3) { Finish(); return; }
         ShowProgress(heard);

@@ -1,8 +1,9 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// Every button of the screens and the one operation it calls, in one place. Esc runs a window's
-/// back where the window has one.
+/// Every button of the screens and the one operation it calls, in one place. A back key (Esc,
+/// Backspace, the pad's B) runs a window's back where the window has one: the same as its Home button
+/// on the win and fail windows, the song list from the menu before a run.
 /// </summary>
 public static class ScreenBindings
 {
@@ -18,8 +19,10 @@ public static class ScreenBindings
         // Song list: each cell binds itself when made (see BindSongCell).
         s.Songs.SettingsButton.onClick.AddListener(ui.GoSettings);
 
-        // Main menu: settings only; a press anywhere else reaches the play area and starts the run.
+        // Main menu: settings only; a press anywhere else reaches the play area and starts the run. Back
+        // leaves for the song list: nothing was played, so nothing is taken back and no advert follows.
         s.MainMenu.SettingsButton.onClick.AddListener(ui.GoSettings);
+        s.MainMenu.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(ui.GoHomeADLess);
 
         // Win.
         s.Win.RewardedX5.onClick.AddListener(ui.RewardX5);
@@ -29,11 +32,13 @@ public static class ScreenBindings
         s.Win.NextRewardedSong.button.onClick.AddListener(s.Win.NextRewardedSong.OnSongBtnClick);
         s.Win.Next.onClick.AddListener(ui.LoadNextMusic);
         s.Win.Home.onClick.AddListener(ui.GoHome);
+        s.Win.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(ui.GoHome);
 
         // Fail.
         s.Fail.Continue.onClick.AddListener(ui.ContinueSong);
         s.Fail.Retry.onClick.AddListener(ui.ReloadMusic);
         s.Fail.Home.onClick.AddListener(ui.GoHome);
+        s.Fail.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(ui.GoHome);
 
         // Pause: Esc on the run pauses it, Esc on the pause window resumes.
         var pause = ui.GetComponent<PauseController>()!;
