@@ -6,8 +6,8 @@ namespace TempoRoad.Desktop;
 /// Learns how much a device takes at a time from the pulls it makes. A device asks for its period in a
 /// burst of calls (the audio library hands the mix over in chunks), then waits while it plays; the
 /// largest recent burst is what it holds ahead of the listener, measured rather than taken from the
-/// period the library asked for (PulseAudio, for one, grants far less than the 3 × 75 ms asked: it
-/// reported 18.7 ms of buffer latency where the bursts measured 826 frames at 44.1 kHz).
+/// period the library names (on PulseAudio it names 3,304, once read as frames, 3 × 75 ms; the device
+/// pulls 826 frames at 44.1 kHz, and PulseAudio reported 18.7 ms of buffer latency for the stream).
 /// Written by the device's thread, read by any.
 /// </summary>
 internal sealed class DevicePullMeter
