@@ -48,27 +48,10 @@ public static class BeatErrorRun
         try
         {
             SceneManager.LoadScene(options.Scene);
-            GameController? attached = null;
+            var follower = new LevelFollower(pattern, watch.LevelStarted);
             while (!session.Finished && !Application.QuitRequested && wall.Elapsed.TotalMinutes < 10)
             {
-                var game = GameController.Instance;
-                if (game != null && game.IsAlive)
-                {
-                    var clip = game.aSource.clip;
-                    pattern.SongFraction = clip != null && clip.length > 0 ? game.aSource.time / clip.length : 0;
-                    if (!ReferenceEquals(attached, game))
-                    {
-                        attached = game;
-                        // Every layout starts afresh (a song picked from the list lays the level out again).
-                        game.StateEntered += state =>
-                        {
-                            if (state != GameController.State.Start) return;
-                            watch.LevelStarted();
-                            pattern.LevelStarted();
-                        };
-                        watch.LevelStarted();
-                    }
-                }
+                follower.BeforeFrame();
                 float delta = pattern.NextFrame();
                 bool stall = pattern.LastWasStall;
                 if (pattern.ColdCache && SongPreparing()) Thread.Sleep(TimeSpan.FromSeconds(delta));

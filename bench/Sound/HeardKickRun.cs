@@ -58,30 +58,14 @@ public static class HeardKickRun
         try
         {
             SceneManager.LoadScene(options.Scene);
-            GameController? attached = null;
+            var follower = new LevelFollower(pattern, watch.LevelStarted);
             while (!session.Finished && !Application.QuitRequested && wall.Elapsed.TotalMinutes < 15)
             {
-                var game = GameController.Instance;
-                if (game != null && game.IsAlive)
-                {
-                    var clip = game.aSource.clip;
-                    pattern.SongFraction = clip != null && clip.length > 0 ? game.aSource.time / clip.length : 0;
-                    if (!ReferenceEquals(attached, game))
-                    {
-                        attached = game;
-                        game.StateEntered += state =>
-                        {
-                            if (state != GameController.State.Start) return;
-                            watch.LevelStarted();
-                            pattern.LevelStarted();
-                        };
-                        watch.LevelStarted();
-                    }
-                }
+                follower.BeforeFrame();
                 float delta = pattern.NextFrame();
                 bool stall = pattern.LastWasStall;
                 // A song being rendered off the main thread gets its real time to finish.
-                if (game != null && game.IsAlive && game.aSource.clip is { IsLoaded: false }) Thread.Sleep(TimeSpan.FromSeconds(delta));
+                if (GameController.Instance is { IsAlive: true } game && game.aSource.clip is { IsLoaded: false }) Thread.Sleep(TimeSpan.FromSeconds(delta));
                 // The device pulls through the frame's time, then the frame runs.
                 device.Elapse(delta);
                 EngineLoop.Step(0f);
