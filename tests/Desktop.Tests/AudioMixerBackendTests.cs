@@ -77,6 +77,14 @@ public class AudioMixerBackendTests
         public void Dispose() => Host.Dispose();
     }
 
+    /// <summary>A tenth of a second of a steady level, mono: where it begins and ends shows in the mix.</summary>
+    private static AudioClip Click(int rate)
+    {
+        var samples = new float[rate / 10];
+        Array.Fill(samples, 0.5f);
+        return new AudioClip("click", samples, rate, 1);
+    }
+
     /// <summary>The ramp's frame number a heard sample holds.</summary>
     private static double Step(float sample) => sample / Unit;
 
@@ -199,9 +207,7 @@ public class AudioMixerBackendTests
         var stereo = new float[Rate * 3 * 2];
         for (int i = 0; i < Rate * 3; i++) stereo[2 * i] = (i + 1) * Unit;
         var song = rig.Source(new AudioClip("song", stereo, Rate, 2));
-        var click = new float[effectRate / 10];
-        Array.Fill(click, 0.5f);
-        var effect = rig.Source(new AudioClip("click", click, effectRate, 1));
+        var effect = rig.Source(Click(effectRate));
         song.Play();
         SongClock.Follow(song);
         rig.Frames(6);
@@ -224,9 +230,7 @@ public class AudioMixerBackendTests
         using var rig = new Rig();
         var song = rig.Source(Ramp("song", 3f));
         song.volume = 0f;
-        var click = new float[Rate / 10];
-        Array.Fill(click, 0.5f);
-        var effect = rig.Source(new AudioClip("click", click, Rate, 1));
+        var effect = rig.Source(Click(Rate));
         song.Play();
         SongClock.Follow(song);
         rig.Frames(6);
@@ -252,9 +256,7 @@ public class AudioMixerBackendTests
         using var rig = new Rig();
         var song = rig.Source(Ramp("song", 3f));
         song.volume = 0f;
-        var click = new float[Rate / 10];
-        Array.Fill(click, 0.5f);
-        var effect = rig.Source(new AudioClip("click", click, Rate, 1));
+        var effect = rig.Source(Click(Rate));
         song.Play();
         SongClock.Follow(song);
         rig.Frames(6);
