@@ -2,10 +2,10 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// What the mixer tells the main thread at the start of every block it mixes: for each voice its
-/// generation, state and clip position, and with them the moment of the block and the frames mixed
-/// before it. Written by the mixing thread only and read as one consistent whole (a sequence counter
-/// that is odd while writing; a reader that saw it move reads again), so a position and its moment
-/// always belong together and neither side takes a lock.
+/// generation, state and clip position, and with them the moment of the block. Written by the mixing
+/// thread only and read as one consistent whole (a sequence counter that is odd while writing; a reader
+/// that saw it move reads again), so a position and its moment always belong together and neither side
+/// takes a lock.
 /// </summary>
 internal sealed class MixPublication
 {
@@ -14,9 +14,7 @@ internal sealed class MixPublication
     private readonly double[] cursor;
     private readonly int[] rate;
     private int sequence;
-    private long framesMixed;
     private double stamp;
-    private int mixRate;
     private int globalGeneration;
     private bool globalHeld;
     private bool published;
@@ -33,9 +31,6 @@ internal sealed class MixPublication
     public readonly record struct VoiceReading(int Generation, MixVoiceState State, double CursorFrames, int Rate,
         double Stamp, bool GlobalHeld, int GlobalGeneration, bool Published);
 
-    /// <summary>The whole mix as last published.</summary>
-    public readonly record struct MixReading(long FramesMixed, double Stamp, int MixRate, bool Published);
-
     public void BeginWrite() => Volatile.Write(ref sequence, sequence + 1);
 
     public void EndWrite() => Volatile.Write(ref sequence, sequence + 1);
@@ -48,11 +43,9 @@ internal sealed class MixPublication
         rate[slot] = voiceRate;
     }
 
-    public void WriteMix(long mixed, double at, int rateOfMix, int globalGen, bool held)
+    public void WriteMix(double at, int globalGen, bool held)
     {
-        framesMixed = mixed;
         stamp = at;
-        mixRate = rateOfMix;
         globalGeneration = globalGen;
         globalHeld = held;
         published = true;
@@ -67,22 +60,6 @@ internal sealed class MixPublication
             if ((before & 1) == 0)
             {
                 var reading = new VoiceReading(generation[slot], state[slot], cursor[slot], rate[slot], stamp, globalHeld, globalGeneration, published);
-                Interlocked.MemoryBarrier();
-                if (Volatile.Read(ref sequence) == before) return reading;
-            }
-            spin.SpinOnce(sleep1Threshold: -1);
-        }
-    }
-
-    public MixReading ReadMix()
-    {
-        var spin = new SpinWait();
-        while (true)
-        {
-            int before = Volatile.Read(ref sequence);
-            if ((before & 1) == 0)
-            {
-                var reading = new MixReading(framesMixed, stamp, mixRate, published);
                 Interlocked.MemoryBarrier();
                 if (Volatile.Read(ref sequence) == before) return reading;
             }

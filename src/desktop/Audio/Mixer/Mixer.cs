@@ -235,7 +235,7 @@ internal sealed class Mixer
             double cursor = v.StartOffset > 0 ? -v.StartOffset * (v.Rate / (double)rate) : v.Cursor;
             publication.WriteVoice(i, v.Generation, shown, cursor, v.Rate);
         }
-        publication.WriteMix(framesMixed, now, rate, globalGeneration, globalHeld);
+        publication.WriteMix(now, globalGeneration, globalHeld);
         publication.EndWrite();
     }
 
