@@ -11,6 +11,15 @@ public sealed class ScreenShotFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The same, for a table of cases.</summary>
+public sealed class ScreenShotTheoryAttribute : TheoryAttribute
+{
+    public ScreenShotTheoryAttribute()
+    {
+        if (!DesktopHost.HasDisplay()) Skip = "No display: run under xvfb-run to draw the windows";
+    }
+}
+
 /// <summary>Draws every window of the game in the desktop window and saves a picture of each.</summary>
 public class ScreenShotTests
 {
@@ -23,7 +32,7 @@ public class ScreenShotTests
     /// its first scene is loaded; with <paramref name="rememberPlacement"/> it takes the kept window state.
     /// </summary>
     public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        string? data = null, bool rememberPlacement = false, bool fitToScreen = false)
+        string? data = null, bool rememberPlacement = false, bool fitToScreen = false, int width = 540, int height = 960, bool fullscreen = false)
     {
         data ??= Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
@@ -38,7 +47,7 @@ public class ScreenShotTests
             Reachability = reachability,
             DurableSaves = false,
         };
-        return new DesktopHost(options, new DesktopHostOptions { Width = 540, Height = 960, RememberPlacement = rememberPlacement, FitToScreen = fitToScreen });
+        return new DesktopHost(options, new DesktopHostOptions { Width = width, Height = height, RememberPlacement = rememberPlacement, FitToScreen = fitToScreen, Fullscreen = fullscreen });
     }
 
     /// <summary>Offline the rewarded offers stand inert: locked songs, the ×5 offer, and the fail window without its continue.</summary>
@@ -133,7 +142,7 @@ public class ScreenShotTests
         }
     }
 
-    private static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
+    public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
     {
         Run(host, settleFrames);
         Assert.True(window.alpha == 1f, $"{window.name} is not shown: {UIController.instance.CurrentWindow?.name} is, in {GameController.Instance.GameState}");

@@ -72,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         else if (Options.RememberPlacement) restored = RestorePlacement();
         if (!restored && Options.FitToScreen) FitToScreen();
         windowed = CurrentPlacement(fullscreen: false);
+        if (Options.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Haptics.Backend == null) Haptics.Backend = haptics = new GamepadHaptics();
     }

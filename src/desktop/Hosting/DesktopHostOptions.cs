@@ -22,6 +22,8 @@ public sealed class DesktopHostOptions
     public bool OpenAsNew { get; init; }
     /// <summary>A window opened as new is sized to the screen it opens on (<see cref="FirstWindowSize"/>) rather than to <see cref="Width"/> × <see cref="Height"/>, which give its shape.</summary>
     public bool FitToScreen { get; init; }
+    /// <summary>The window covers its screen (borderless), as F11 would make it; F11 gives the windowed size back.</summary>
+    public bool Fullscreen { get; init; }
 
     /// <summary>Frames run by <c>--screenshot</c> when <c>--frames</c> is not given.</summary>
     public const int DefaultScreenshotFrames = 60;

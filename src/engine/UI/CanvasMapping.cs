@@ -31,6 +31,24 @@ public readonly record struct CanvasMapping(int WindowWidth, int WindowHeight, f
     /// <summary>The canvas area inside the window, in pixels (the window minus the bars).</summary>
     public Rect ViewportPixels => new(OffsetX, OffsetY, ReferenceWidth * Scale, ReferenceHeight * Scale);
 
+    /// <summary>The whole window in canvas units (wider or taller than the canvas where bars are).</summary>
+    public Rect WindowInCanvas => new(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
+
+    /// <summary>
+    /// <paramref name="rect"/> with each side that lies on the canvas's edge moved out to the window's
+    /// edge; sides inside the canvas stay where they are.
+    /// </summary>
+    public Rect ReachWindowEdges(Rect rect)
+    {
+        const float onEdge = 0.5f;
+        var window = WindowInCanvas;
+        float x0 = rect.x <= onEdge ? MathF.Min(rect.x, window.x) : rect.x;
+        float y0 = rect.y <= onEdge ? MathF.Min(rect.y, window.y) : rect.y;
+        float x1 = rect.xMax >= ReferenceWidth - onEdge ? MathF.Max(rect.xMax, window.xMax) : rect.xMax;
+        float y1 = rect.yMax >= ReferenceHeight - onEdge ? MathF.Max(rect.yMax, window.yMax) : rect.yMax;
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     public Vector2 PixelToCanvas(Vector2 pixel) => new((pixel.X - OffsetX) / Scale, (pixel.Y - OffsetY) / Scale);
     public Vector2 CanvasToPixel(Vector2 canvas) => new(canvas.X * Scale + OffsetX, canvas.Y * Scale + OffsetY);
     public Vector2 PixelDeltaToCanvas(Vector2 pixels) => pixels / Scale;

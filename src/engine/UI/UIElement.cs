@@ -24,6 +24,13 @@ public class UIElement : Behaviour
     /// <summary>Whether a press on this element's rectangle stops here (see <see cref="EventSystem"/>).</summary>
     public bool raycastTarget;
 
+    /// <summary>
+    /// A side of the element that lies on the canvas's edge carries on to the window's edge, so backdrops,
+    /// shades and the play area cover the whole of a window wider or taller than the canvas, for the eye
+    /// and for presses. What lies inside the element still lays out on the canvas.
+    /// </summary>
+    public bool reachesWindowEdges;
+
     /// <summary>Orders top-level elements: higher layers are drawn and hit above lower ones (adverts, consoles).</summary>
     public int SortLayer { get; set; }
 

@@ -71,7 +71,8 @@ public static class UITree
             if (element.enabled)
             {
                 ApplyWindows(go, ref alpha, ref blocks, ref interactable);
-                items.Add(new UIDrawItem(element, rect, alpha, blocks, interactable, hasClip, clip, depth));
+                var shown = element.reachesWindowEdges && !hasClip ? CanvasMapping.Current.ReachWindowEdges(rect) : rect;
+                items.Add(new UIDrawItem(element, shown, alpha, blocks, interactable, hasClip, clip, depth));
                 if (element is RecyclingScrollList)
                 {
                     clip = hasClip ? clip.Intersect(rect) : rect;

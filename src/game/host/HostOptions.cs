@@ -18,6 +18,9 @@ public sealed class HostOptions
     public string Scene = LoaderScene.Name;
     public string? Screenshot;
     public int Frames;
+    /// <summary>The window's size for this run (width, height), in place of the one that suits the screen.</summary>
+    public (int Width, int Height)? WindowSize;
+    public bool Fullscreen;
     public bool Help;
     public bool FastSaves;
     public bool Measure;
@@ -50,6 +53,8 @@ public sealed class HostOptions
           --scene NAME        start on another scene (Loader, Main, samples)
           --screenshot FILE   save a PNG of the window after --frames frames, then exit
           --frames N          run N frames, then exit (0: until the window closes / the levels are done)
+          --window WxH        open the window at this size in pixels (default: sized to the screen)
+          --fullscreen        open the window full screen (F11 switches back and forth)
           --fast-saves        do not flush saved data to the disk (benchmarks only)
           --measure           headless: after the levels, one JSON line of speed and allocation figures
           --report-saves      print the balance read at start, then one line per balance saved to disk (crash tests)
@@ -94,6 +99,8 @@ public sealed class HostOptions
                 case "--scene": o.Scene = SceneNamed(Next("a scene")); break;
                 case "--screenshot": o.Screenshot = NextPath("a file"); break;
                 case "--frames": o.Frames = NextCount(); break;
+                case "--window": o.WindowSize = ParseWindowSize(Next("a size like 1280x720")); break;
+                case "--fullscreen": o.Fullscreen = true; break;
                 case "--fast-saves": o.FastSaves = true; break;
                 case "--measure": o.Measure = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
@@ -108,6 +115,8 @@ public sealed class HostOptions
         if (o.AddSongName != null && o.AddSong == null) throw new ArgumentException("--name goes with --add-song FILE");
         if (o.Headless && o.Screenshot != null)
             throw new ArgumentException("--screenshot needs the window, so it cannot be used with --headless");
+        if (o.Headless && (o.WindowSize != null || o.Fullscreen))
+            throw new ArgumentException("--window and --fullscreen shape the window, so they cannot be used with --headless");
         if (o.Headless && o.Autoplay && o.Levels == 0 && o.Frames == 0) o.Levels = 1;
         // Without a window nobody but the pilot can play, so the asked levels would never end the run.
         if (o.Headless && !o.Autoplay && o.Levels > 0 && o.Frames == 0)
@@ -125,6 +134,19 @@ public sealed class HostOptions
         if (stranger != null)
             throw new ArgumentException($"{stranger} cannot be used with --add-song, which adds the song and ends (it goes with {string.Join(", ", AddSongCompanions)})");
     }
+
+    private static (int, int) ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+            return (w, h);
+        throw new ArgumentException($"--window takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not '{text}'");
+    }
+
+    private const int MinWindowSide = 200, MaxWindowSide = 16384;
 
     private static int ParseOffset(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int ms) && Math.Abs(ms) <= AudioOffset.Max

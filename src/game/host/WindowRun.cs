@@ -15,7 +15,12 @@ public static class WindowRun
         var engineOptions = EngineSetup.ToEngineOptions(o, clock, new MixerAudioBackend(clock));
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
         // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
-        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot, RememberPlacement = frames == 0, FitToScreen = frames == 0,
+        // A size asked for on the command line is this run's alone: it neither restores nor keeps a placement.
+        bool sized = o.WindowSize != null || o.Fullscreen;
+        var (width, height) = o.WindowSize ?? (540, 960);
+        var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot,
+            RememberPlacement = frames == 0 && !sized, FitToScreen = frames == 0 && o.WindowSize == null,
+            Width = width, Height = height, Fullscreen = o.Fullscreen,
             OpenAsNew = startup.UseDefaults,
             IconPath = Path.Combine(o.AssetsDir, "Icon", "tempo-road.png") };
         DesktopHost host;

@@ -15,6 +15,7 @@ public static class LevelSceneContent
         ctx.PlayArea = playArea.AddComponent<UIElement>();
         ctx.PlayArea.Stretch();
         ctx.PlayArea.raycastTarget = true;
+        ctx.PlayArea.reachesWindowEdges = true;
         ctx.PlayArea.SortLayer = PlayAreaSortLayer;
         ctx.Player = playArea.AddComponent<PlayerController>();
         CharacterBuilder.Build(ctx.Player);

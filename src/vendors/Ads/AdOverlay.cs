@@ -67,6 +67,7 @@ public sealed class AdOverlay : Behaviour
     {
         backdrop = AdUi.Child<Image>(root, "Backdrop");
         backdrop.Stretch();
+        backdrop.reachesWindowEdges = true;
 
         halo = AdUi.Child<Image>(root, "Halo");
         halo.Center(820, 820, 0, -300);

@@ -1,14 +1,15 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The waiting screen of a built level: the song's name, the tier and the invitation to run. Only the settings
-/// and tier buttons catch presses; every other element is drawn but not hit, so a press anywhere else
+/// The waiting screen of a built level: the song's name, the tier and the invitation to run. Only the back,
+/// settings and tier buttons catch presses; every other element is drawn but not hit, so a press anywhere else
 /// falls through to the play area beneath and starts the run.
 /// </summary>
 public sealed class MainMenuWindow
 {
     public Window Window = null!;
     public Button SettingsButton = null!;
+    public Button BackButton = null!;
     public TierPicker Tiers = null!;
 
     public static MainMenuWindow Build(Transform parent)
@@ -18,7 +19,11 @@ public sealed class MainMenuWindow
 
         var top = UiKit.Panel("TopShade", root, Palette.Shade);
         top.SetRect(0, 0, 1080, 620);
+        top.reachesWindowEdges = true;
 
+        // Back to the song list, where another song can be picked.
+        w.BackButton = UiKit.IconButton("Back", root, Palette.CardRaised, "back");
+        w.BackButton.SetRect(56, 92, 104, 104);
         UiKit.BalancePill(root, 640, 96, 256, 96);
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
         w.SettingsButton.SetRect(920, 92, 104, 104);

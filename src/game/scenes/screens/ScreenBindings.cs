@@ -19,9 +19,10 @@ public static class ScreenBindings
         // Song list: each cell binds itself when made (see BindSongCell).
         s.Songs.SettingsButton.onClick.AddListener(ui.GoSettings);
 
-        // Main menu: settings only; a press anywhere else reaches the play area and starts the run. Back
+        // Main menu: back and settings; a press anywhere else reaches the play area and starts the run. Back
         // leaves for the song list: nothing was played, so nothing is taken back and no advert follows.
         s.MainMenu.SettingsButton.onClick.AddListener(ui.GoSettings);
+        s.MainMenu.BackButton.onClick.AddListener(ui.GoHomeADLess);
         s.MainMenu.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(ui.GoHomeADLess);
 
         // Win.

@@ -24,6 +24,7 @@ public static class UiKit
         var image = Panel("Backdrop", parent, color);
         image.Stretch();
         image.raycastTarget = true;
+        image.reachesWindowEdges = true;
         return image;
     }
 
