@@ -19,7 +19,7 @@ public sealed partial class Obstacle
         bossRunRoutine = StartCoroutine(BossRunnigAndShooting());
     }
 
-    private Vector3 BossRunVelocity => new(0f, 0f, GameConfig.Instance.PlayerSpeed.Value * 5f * 0.8f);
+    private Vector3 BossRunVelocity => new(0f, 0f, RoadPace.UnitsPerSecond * 0.8f);
 
     private IEnumerator BossRunnigAndShooting()
     {

@@ -135,7 +135,7 @@ public sealed partial class Obstacle : Behaviour
                     return;
                 }
             }
-            if (isRunning && !runStarted && FaceGap(player) <= (speed + config.PlayerSpeed.Value * 5f) * 5f)
+            if (isRunning && !runStarted && FaceGap(player) <= (speed + RoadPace.UnitsPerSecond) * 5f)
                 StartRun(player, config);
         }
         if (state == GameController.State.Fail) isPause = true;
@@ -186,7 +186,7 @@ public sealed partial class Obstacle : Behaviour
         runStarted = true;
         if (selfRigid == null) return;
         selfRigid.velocity = transform.forward * speed;
-        float run = 5f * Math.Clamp(config.PlayerSpeed.Value * Time.fixedDeltaTime, 0f, 1f) / Time.fixedDeltaTime;
+        float run = RoadPace.SteppedUnitsPerSecond;
         if (run <= 0) return;
         float step = Time.fixedDeltaTime;
         // After this step: where the character's front will be and at what time of the song.
