@@ -11,7 +11,7 @@ namespace TempoRoad.Audio;
 /// </summary>
 public static class ClipLoader
 {
-    public static readonly IReadOnlyList<string> DecodedExtensions = [".wav", ".ogg", ".mp3"];
+    public static readonly IReadOnlyList<string> DecodedExtensions = [".wav", ".ogg", ".mp3", ".flac"];
 
     public static AudioClip Load(string path) => Load(path, Path.GetFileNameWithoutExtension(path));
 
@@ -23,6 +23,7 @@ public static class ClipLoader
             ".wav" => WavDecoder.Open(path, clipName),
             ".ogg" => OggDecoder.Open(path, clipName),
             ".mp3" => Mp3Decoder.Open(path, clipName),
+            ".flac" => FlacDecoder.Open(path, clipName),
             var other => throw new AudioDecodeException($"'{path}': audio format '{other}' is not supported"),
         };
     }
