@@ -53,7 +53,7 @@ public class ImportTests
         { "noise.wav", "cannot be charted" },
         { "five-hours.wav", "is 5 h 0 min long: songs of up to 20 minutes can be added" },
         { "short.wav", "is only 12 s long" },
-        { "notes.txt", "is not a WAV, OGG or MP3 file" },
+        { "notes.txt", "is not a WAV, OGG, MP3 or FLAC file" },
         { "missing.wav", "was not found" },
         { "empty.wav", "is empty" },
     };

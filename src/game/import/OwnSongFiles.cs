@@ -3,8 +3,8 @@ using TempoRoad.Audio;
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The files of one of the player's songs in the songs folder: its audio (<c>&lt;clip&gt;.wav</c>, <c>.ogg</c>
-/// or <c>.mp3</c>), its chart (<c>&lt;clip&gt;.bin</c>) and its card (<c>&lt;clip&gt;.json</c>, the song's entry,
+/// The files of one of the player's songs in the songs folder: its audio (<c>&lt;clip&gt;.wav</c>, <c>.ogg</c>, <c>.mp3</c>
+/// or <c>.flac</c>), its chart (<c>&lt;clip&gt;.bin</c>) and its card (<c>&lt;clip&gt;.json</c>, the song's entry,
 /// so a songs' list that is lost can be rebuilt with the song's name). Names come from an entry only once
 /// they are plain file names, so a list from outside can never point anywhere but into the songs folder.
 /// </summary>
@@ -21,7 +21,7 @@ public static class OwnSongFiles
     public static string? NameProblem(OwnSongEntry entry) =>
         ClipName.Problem(entry.Clip) ?? ClipName.Problem(entry.AudioFile)
         ?? (Path.GetFileNameWithoutExtension(entry.AudioFile) != entry.Clip ? $"audio file '{entry.AudioFile}' is not named after clip '{entry.Clip}'" : null)
-        ?? (ClipLoader.DecodedExtensions.Contains(Path.GetExtension(entry.AudioFile).ToLowerInvariant()) ? null : $"audio file '{entry.AudioFile}' is not a WAV, OGG or MP3 file");
+        ?? (ClipLoader.DecodedExtensions.Contains(Path.GetExtension(entry.AudioFile).ToLowerInvariant()) ? null : $"audio file '{entry.AudioFile}' is not a WAV, OGG, MP3 or FLAC file");
 
     /// <returns>null when the song can be listed (plain names, its audio and its chart there and not empty), else why not.</returns>
     public static string? Problem(OwnSongEntry entry, string songsFolder)

@@ -7,7 +7,7 @@ namespace TempoRoad.Game;
 public sealed record ImportOutcome(OwnSongEntry Entry, bool AlreadyAdded, int Beats);
 
 /// <summary>
-/// Adds an audio file (WAV, OGG, MP3) to the player's songs: copies it once into a folder of its own
+/// Adds an audio file (WAV, OGG, MP3, FLAC) to the player's songs: copies it once into a folder of its own
 /// under <c>songs/.incoming</c> (and works on that copy only), decodes it, finds its beats, writes a
 /// chart with all five tabs, then moves the audio, the chart and the song's card into the songs folder
 /// and lists them in its catalogue. A refusal or a cancel leaves nothing among the songs, and what a
@@ -46,7 +46,7 @@ public sealed class SongImporter
         string extension = Path.GetExtension(source).ToLowerInvariant();
         if (!File.Exists(source)) throw new ImportRefusal($"'{shown}' was not found.");
         if (!ClipLoader.DecodedExtensions.Contains(extension))
-            throw new ImportRefusal($"'{shown}' is not a WAV, OGG or MP3 file.");
+            throw new ImportRefusal($"'{shown}' is not a WAV, OGG, MP3 or FLAC file.");
 
         report?.Invoke("Checking the file", 0f);
         if (SpecialFile.KindOf(source) is { } kind)
