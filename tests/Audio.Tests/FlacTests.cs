@@ -16,7 +16,7 @@ public class FlacTests
         { "odd blocks", WavSampleFormat.Pcm16, 22050, 2, ["--lax", "-b", "1000", "-e"] },
     };
 
-    [Theory]
+    [EncoderTheory]
     [MemberData(nameof(Encodings))]
     public void A_file_decodes_to_exactly_the_samples_it_was_made_from(string name, WavSampleFormat encoding, int rate, int channels, string[] options)
     {
@@ -39,7 +39,7 @@ public class FlacTests
         Assert.True(expected.AsSpan().SequenceEqual(decoded), $"{name}: the decoded samples differ from the source");
     }
 
-    [Fact]
+    [EncoderFact]
     public void A_damaged_or_cut_file_fails_with_a_clear_error()
     {
         using var folder = new TempFolder();

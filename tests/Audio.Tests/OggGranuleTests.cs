@@ -12,7 +12,7 @@ public class OggGranuleTests
 
     public enum Damage { AllBelowZero, FirstPageBelowZero, OnePageGoesBack }
 
-    [Theory]
+    [EncoderTheory]
     [InlineData(Damage.AllBelowZero)]
     [InlineData(Damage.FirstPageBelowZero)]
     [InlineData(Damage.OnePageGoesBack)]
@@ -53,7 +53,7 @@ public class OggGranuleTests
         Assert.True(reference.AsSpan((int)shift * 2).SequenceEqual(samples), "the samples kept are the plain stream's, from the trim on");
     }
 
-    [Fact]
+    [EncoderFact]
     public void Samples_counted_from_the_packets_agree_with_the_encoders_granules()
     {
         using var folder = new TempFolder();

@@ -16,7 +16,7 @@ public class RecordedMusicImportTests
     private const double RecordingSeconds = 236.66;
     private const int SamplesBeforeZero = 50_000;
 
-    [Fact]
+    [RecordingFact(Recording)]
     public async Task A_recording_of_several_minutes_is_added_from_each_format_with_the_same_length_and_tempo()
     {
         Assert.True(File.Exists(Recording), $"{Recording} is needed (apt-get install powermanga-data)");
@@ -107,5 +107,23 @@ public class RecordedMusicImportTests
             process.WaitForExit();
             Assert.True(process.ExitCode == 0, string.Create(CultureInfo.InvariantCulture, $"{tool} failed ({process.ExitCode}): {errors.Result}"));
         }
+    }
+}
+
+/// <summary>
+/// A test that encodes a recording from Debian's packages with Debian's encoders: skipped with the
+/// reason where either is missing, unless TEMPOROAD_REQUIRE_ENCODERS=1 (CI, which installs them), where
+/// it runs and fails.
+/// </summary>
+public sealed class RecordingFactAttribute : FactAttribute
+{
+    public RecordingFactAttribute(string recording)
+    {
+        if (Environment.GetEnvironmentVariable("TEMPOROAD_REQUIRE_ENCODERS") == "1") return;
+        string[] tools = ["oggenc", "oggdec", "lame", "flac"];
+        var missing = tools.Where(t => !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, t)))).ToList();
+        if (!File.Exists(recording)) missing.Add(recording);
+        if (missing.Count > 0) Skip = $"{string.Join(", ", missing)} not installed (apt-get install vorbis-tools lame flac powermanga-data)";
     }
 }
