@@ -29,6 +29,7 @@ public class ScreenShotTests
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
         TierRecord.ResetInstance();
+        StarRecord.ResetInstance();
         var options = new EngineOptions
         {
             Clock = new ManualClock(),
