@@ -5,8 +5,8 @@ namespace TempoRoad.Game;
 /// <summary>Fills the win window's stars and figures with the won level's result.</summary>
 public sealed class WinResultsView : Behaviour
 {
-    /// <summary>A star the level did not earn: a dim disc, where an earned one is gold.</summary>
-    public static readonly Color UnearnedStar = Palette.SwitchOff.WithAlpha(0.55f);
+    /// <summary>A star the level did not earn: a faint pale disc (its star drawn dark), where an earned one is gold.</summary>
+    public static readonly Color UnearnedStar = Palette.MutedInk.WithAlpha(0.35f);
 
     public LevelResults results = null!;
     public WinWindow window = null!;

@@ -26,11 +26,11 @@ public sealed class InGameWindow
         w.Coins = UiKit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Left);
         w.Coins.Stretch(104, 0, 24, 0);
 
-        // Under the coins, on a shade of its own over the sky; shown once a streak is two kicks long.
+        // Under the coins, white on a shade of its own (readable over the palest sky); shown once a streak is two kicks long.
         var streak = UiKit.Panel("StreakPill", root, Palette.TextShade, UIShape.RoundedRectangle, 32);
-        streak.SetRect(40, 192, 250, 64);
-        w.Streak = UiKit.Text("Streak", streak.transform, "", 38, Palette.Gold);
-        w.Streak.Stretch(12, 0, 12, 0);
+        streak.SetRect(40, 192, 290, 62);
+        w.Streak = UiKit.Text("Streak", streak.transform, "", 36, Palette.Ink);
+        w.Streak.Stretch(8, 0, 8, 0);
         w.StreakPill = streak;
 
         var track = UiKit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);

@@ -78,7 +78,7 @@ public sealed class WinWindow
     private static Label Figure(Transform panel, string name, string caption, int column, int row)
     {
         float x = column * 450, y = row * 128;
-        var title = UiKit.Text(name + "Caption", panel, caption, 36, Palette.MutedInk);
+        var title = UiKit.Text(name + "Caption", panel, caption, 38, Palette.MutedInk);
         title.SetRect(x + 10, y + 14, 430, 46);
         var value = UiKit.Text(name, panel, "0", 60, Palette.Ink);
         value.SetRect(x + 10, y + 58, 430, 66);
