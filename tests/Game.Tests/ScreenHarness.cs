@@ -90,6 +90,16 @@ public sealed class ScreenHarness : IDisposable
         Controller.SetGameState(GameController.State.Win);
     }
 
+    /// <summary>The best line under song <paramref name="index"/> in the song list, scrolled into view.</summary>
+    public string BestLineOf(int index)
+    {
+        var list = Screens.Songs.List;
+        list.JumpToDataIndex(index);
+        Host.Step();
+        Assert.True(list.TryGetActiveCell(index, out var cell));
+        return cell.GetComponentInChildren<SongBestLine>()!.label.text;
+    }
+
     public bool Shows(Window window) => window.alpha == 1 && window.blocksRaycasts;
 
     public void Dispose()

@@ -38,6 +38,7 @@ public class ScreenShotTests
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
         TierRecord.ResetInstance();
+        StarRecord.ResetInstance();
         var options = new EngineOptions
         {
             Clock = new ManualClock(),
@@ -104,11 +105,14 @@ public class ScreenShotTests
             Save(host, ui.ingameScreen, "3-in-game.png", shots, settleFrames: 1);
 
             game.SetGameState(GameController.State.Win);
+            // A result as a pilot's level earns it, so the picture shows two stars and long figures.
+            ui.winScreen.GetComponent<WinResultsView>()!.Show(new LevelResult(78, 111, 36, 12, 2, NewBest: true));
             Save(host, ui.winScreen, "4-win.png", shots);
 
             game.SetGameState(GameController.State.Start);
             game.SetGameState(GameController.State.Play);
             Run(host, 10);
+            RunTally.NoteEnder(RunEnder.BossRocket); // the longest of the reasons
             game.SetGameState(GameController.State.Fail);
             // The countdown runs in real time, and software drawing makes frames slow.
             Save(host, ui.failScreen, "5-fail.png", shots, settleFrames: 8);
@@ -137,6 +141,10 @@ public class ScreenShotTests
             Save(host, ui.pauseScreen!, "7-pause.png", shots);
             PauseController.instance.Resume();
             Save(host, ui.ingameScreen, "8-count-in.png", shots, settleFrames: 2);
+
+            ui.GoHomeADLess(); // the won song's best line shows its stars
+            ui.Screens.Songs.List.JumpToDataIndex(free);
+            Save(host, ui.songScreen, "9-song-list-best.png", shots);
 
             Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
         }

@@ -12,6 +12,9 @@ public sealed partial class Obstacle
 
     private bool knocking;
 
+    /// <summary>Knocked down by the character in this life (it counts as kicked).</summary>
+    public bool KnockedDown { get; private set; }
+
     /// <summary>Starts the boss's run; <paramref name="shoot"/> is tried on every pass of it.</summary>
     public void BossRun(Action shoot)
     {
@@ -58,6 +61,7 @@ public sealed partial class Obstacle
     public IEnumerator KnockingBoss(double contactTime)
     {
         knocking = true;
+        KnockedDown = true;
         StopCoroutine(bossRunRoutine);
         bossRunRoutine = null;
         obstacleAnimator?.SetTrigger("Stop");

@@ -36,6 +36,8 @@ public sealed partial class Obstacle : Behaviour
     private Coroutine? bossRunRoutine;
     private Action? bossShoot;
     public bool isPause;
+    /// <summary>Counted by the level's tally in this life (see <see cref="RunTally"/>).</summary>
+    internal bool tallied;
 
     /// <summary>
     /// Air drag given to the body when it is kicked. With no ground under the road a kicked body
@@ -100,6 +102,8 @@ public sealed partial class Obstacle : Behaviour
         }
         runStarted = false;
         hasNote = false;
+        tallied = false;
+        KnockedDown = false;
     }
 
     /// <summary>This life's obstacle stands for the note at <paramref name="time"/>.</summary>
@@ -238,6 +242,7 @@ public sealed partial class Obstacle : Behaviour
         if (isHostage)
         {
             player.PlayerAnimatorSetTrigger("Stop");
+            RunTally.NoteEnder(RunEnder.Hostage);
             GameController.Instance.SetGameState(GameController.State.Fail);
         }
         else player.PlayKickAnimation(this, collision.contactTime);

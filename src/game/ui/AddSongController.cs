@@ -144,6 +144,7 @@ public sealed class AddSongController : Behaviour
         }
         // A song added later under the same name starts without this one's results.
         TierRecord.Instance.Forget(song.SongName);
+        StarRecord.Instance.Forget(song.SongName);
         Close();
         if (removed >= 0 && game.currSongIndex > removed) game.currSongIndex--;
         else if (removed >= 0 && game.currSongIndex == removed)

@@ -1,13 +1,15 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The display during a run: the level's coins, the progress along the road, the pause button and the
+/// The display during a run: the level's coins, the streak of enemies kicked in a row, the progress along the road, the pause button and the
 /// count-in after a pause. Only the pause button catches presses; the rest lets them reach the road.
 /// </summary>
 public sealed class InGameWindow
 {
     public Window Window = null!;
     public Label Coins = null!;
+    public Image StreakPill = null!;
+    public Label Streak = null!;
     public Image Progress = null!;
     public Button Pause = null!;
     public Label CountIn = null!;
@@ -23,6 +25,13 @@ public sealed class InGameWindow
         coin.SetRect(6, 6, 84, 84);
         w.Coins = UiKit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Left);
         w.Coins.Stretch(104, 0, 24, 0);
+
+        // Under the coins, white on a shade of its own (readable over the palest sky); shown once a streak is two kicks long.
+        var streak = UiKit.Panel("StreakPill", root, Palette.TextShade, UIShape.RoundedRectangle, 32);
+        streak.SetRect(40, 192, 290, 62);
+        w.Streak = UiKit.Text("Streak", streak.transform, "", 36, Palette.Ink);
+        w.Streak.Stretch(8, 0, 8, 0);
+        w.StreakPill = streak;
 
         var track = UiKit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);
         track.SetRect(330, 108, 560, 40);
