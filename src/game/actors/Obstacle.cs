@@ -100,6 +100,7 @@ public sealed partial class Obstacle : Behaviour
         }
         runStarted = false;
         hasNote = false;
+        heldVelocity = Vector3.Zero;
     }
 
     /// <summary>This life's obstacle stands for the note at <paramref name="time"/>.</summary>
@@ -123,6 +124,7 @@ public sealed partial class Obstacle : Behaviour
         var config = GameConfig.Instance;
         var player = PlayerController.instance;
         float playerZ = player.playerTransform.position.Z;
+        HoldStillOutsidePlay(state);
         if (state == GameController.State.Play)
         {
             isPause = false;
