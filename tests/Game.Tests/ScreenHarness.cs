@@ -12,7 +12,7 @@ public sealed class ScreenHarness : IDisposable
 {
     public ScreenHarness(int seed = 1, string? dataDir = null,
         NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        bool withAdUnits = true, Action? beforeLoad = null, bool keepRealUnits = false)
+        bool withAdUnits = true, Action? beforeLoad = null, bool keepRealUnits = false, IAudioBackend? audio = null)
     {
         this.keepRealUnits = keepRealUnits;
         Video = withAdUnits ? new FakeVideoAds() : null;
@@ -21,7 +21,7 @@ public sealed class ScreenHarness : IDisposable
         {
             SceneManager.sceneLoaded += PlaceUnits;
             beforeLoad?.Invoke();
-        });
+        }, audio: audio);
         SceneManager.sceneLoaded -= PlaceUnits;
         Reachability.Override = reachability;
     }

@@ -93,7 +93,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawImage(Image img, Rect px, float scale, float alpha)
     {
         painter.Filled(px, img.shape, img.cornerRadius * scale, UiPainter.Faded(img.color, alpha), img.fillMethod, img.fillAmount);
-        if (img.icon is { Length: > 0 } icon) IconPainter.Draw(icon, Inset(px, 0.14f), InkFor(img.color, alpha), alpha);
+        if (img.icon is { Length: > 0 } icon) IconPainter.Draw(icon, Inset(px, 0.14f), img.iconColor is { } ink ? UiPainter.Faded(ink, alpha) : InkFor(img.color, alpha), alpha);
     }
 
     private void DrawLabel(Label label, Rect px, float scale, float alpha)

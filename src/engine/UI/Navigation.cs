@@ -234,7 +234,7 @@ public static class Navigation
 
     private static bool Takes(UIElement e) => e switch
     {
-        Button b => b.interactable && b.isActiveAndEnabled,
+        Button b => (b.interactable || b.focusableWhileInactive) && b.isActiveAndEnabled,
         Slider s => s.interactable && s.isActiveAndEnabled,
         _ => false,
     };

@@ -104,6 +104,7 @@ public sealed partial class Obstacle : Behaviour
         hasNote = false;
         tallied = false;
         KnockedDown = false;
+        heldVelocity = Vector3.Zero;
     }
 
     /// <summary>This life's obstacle stands for the note at <paramref name="time"/>.</summary>
@@ -127,6 +128,7 @@ public sealed partial class Obstacle : Behaviour
         var config = GameConfig.Instance;
         var player = PlayerController.instance;
         float playerZ = player.playerTransform.position.Z;
+        HoldStillOutsidePlay(state);
         if (state == GameController.State.Play)
         {
             isPause = false;

@@ -57,14 +57,14 @@ internal sealed partial class AdNetworkSession
         if (string.IsNullOrEmpty(placementName)) return null;
         foreach (var p in Settings.placements ?? [])
             if (p != null && string.Equals(p.name, placementName, StringComparison.Ordinal))
-                return new AdNetworkPlacement(p.name, p.rewardName, p.rewardAmount);
+                return new AdNetworkPlacement(p.name, p.rewardName, p.rewardAmount, p.watchText);
         return null;
     }
 
     private AdNetworkPlacement? DefaultPlacement()
     {
         var first = Settings.placements is { Length: > 0 } list ? list[0] : null;
-        return first == null ? null : new AdNetworkPlacement(first.name, first.rewardName, first.rewardAmount);
+        return first == null ? null : new AdNetworkPlacement(first.name, first.rewardName, first.rewardAmount, first.watchText);
     }
 
     internal void ShowRewardedVideo(string? placementName)
