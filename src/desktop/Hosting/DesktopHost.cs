@@ -123,6 +123,8 @@ public sealed class DesktopHost : IDisposable
     public int DrawnShapes => scene.DrawnShapes;
     /// <summary>Triangles of the shapes drawn in the last frame.</summary>
     public int DrawnTriangles => scene.DrawnTriangles;
+    /// <summary>The interface font's measure, in canvas units: what labels are fitted to their boxes with.</summary>
+    public ITextMeasure TextMeasure => ui.Font;
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased { get; private set; }
     /// <summary>Whether frames wait for the display's vertical sync (else the limiter paces them, or nothing does).</summary>

@@ -100,16 +100,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var text = label.text;
         if (text.Length == 0 || label.fontSize <= 0f) return;
-        var canvasRect = px.width / Math.Max(scale, 1e-6f);
-        if (!layouts.TryGetValue(label, out var layout))
-        {
-            layout = new TextLayout();
-            layouts[label] = layout;
-        }
-        if (!layout.Matches(text, label.fontSize, canvasRect, label.wrap)) layout.Build(font, text, label.fontSize, canvasRect, label.wrap);
-        layout.lastUsedFrame = frame;
+        var layout = LayOut(label, px.width / Math.Max(scale, 1e-6f), px.height / Math.Max(scale, 1e-6f));
 
-        float size = label.fontSize * scale;
+        float size = layout.DrawnSize * scale;
         float spacing = font.SpacingPerSize * size;
         float blockHeight = layout.lineCount * size;
         float top = label.verticalAlignment switch
@@ -128,7 +121,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             for (int line = 0; line < layout.lineCount; line++)
             {
-                float width = layout.lineWidths[line] * scale;
+                float width = layout.LineWidth(line) * scale;
                 float x = label.alignment switch
                 {
                     TextAlignment.Left => px.x,
@@ -141,6 +134,20 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawTextEx(font.Font, utf8, at, size, spacing, color);
             }
         }
+    }
+
+    /// <summary>The label's text fitted to a box of the given canvas size, laid out again only when something changed.</summary>
+    private TextLayout LayOut(Label label, float width, float height)
+    {
+        if (!layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[label] = layout;
+        }
+        if (!layout.Matches(label.text, label.fontSize, label.minFontSize, width, height, label.wrap))
+            layout.Build(font, label.text, label.fontSize, label.minFontSize, width, height, label.wrap);
+        layout.lastUsedFrame = frame;
+        return layout;
     }
 
     private static Rect Inset(Rect r, float share)
