@@ -35,6 +35,21 @@ public static class LabelAudit
         return faults;
     }
 
+    /// <summary>The labels drawn now whose contrast with what is behind them is too low, one line each (no font needed).</summary>
+    public static List<string> ContrastFaults()
+    {
+        var items = new List<UIDrawItem>();
+        UITree.Collect(items);
+        var faults = new List<string>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Element is not Label label || items[i].Alpha <= 0.01f || label.text.Length == 0) continue;
+            double contrast = Contrast(items, i, label);
+            if (contrast < LeastContrast) faults.Add($"{Path(label)} \"{label.text}\": contrast {contrast:F2} : 1");
+        }
+        return faults;
+    }
+
     /// <summary>The lower contrast of the label's faintest ink over what is behind it, with the palest and the darkest scene under all.</summary>
     public static double Contrast(List<UIDrawItem> items, int index, Label label)
     {

@@ -9,6 +9,8 @@ public sealed class MainMenuWindow
 {
     public Window Window = null!;
     public Button SettingsButton = null!;
+    /// <summary>The invitation to run: the keys' and the pad's first stop; a mouse press passes through it to the road.</summary>
+    public Button Run = null!;
     public TierPicker Tiers = null!;
 
     public static MainMenuWindow Build(Transform parent)
@@ -38,8 +40,11 @@ public sealed class MainMenuWindow
         w.Tiers = TierPickerBar.Build(root, 40, 490, 1000, 96, rebuildsWaitingLevel: true);
 
         // Below the character, so the road ahead stays in view.
-        var bottom = UiKit.Panel("BottomShade", root, Palette.NightVeil, UIShape.RoundedRectangle, 60);
+        var bottom = UiKit.Button("BottomShade", root, Palette.NightVeil, 60);
+        bottom.pressedColor = bottom.disabledColor = Palette.NightVeil;
+        bottom.raycastTarget = false;
         bottom.SetRect(110, 1560, 860, 200);
+        w.Run = bottom;
         var play = UiKit.Icon("Play", bottom.transform, "play", Palette.Accent);
         play.SetRect(50, 40, 120, 120);
         var invite = UiKit.Text("TapToRun", bottom.transform, "TAP TO RUN", 96, Palette.Ink);
