@@ -147,6 +147,8 @@ public class ScreenShotTests
             Save(host, ui.songScreen, "9-song-list-best.png", shots);
 
             Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
+            var faults = Audits.SelectMany(a => a.Faults.Select(f => $"{a.Shot}: {f}")).ToList();
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }
 
@@ -154,12 +156,16 @@ public class ScreenShotTests
     {
         Run(host, settleFrames);
         Assert.True(window.alpha == 1f, $"{window.name} is not shown: {UIController.instance.CurrentWindow?.name} is, in {GameController.Instance.GameState}");
+        Audits.Add((name, LabelAudit.Faults(host.TextMeasure)));
         string path = Path.Combine(OutputDir, name);
         host.RequestScreenshot(path);
         Run(host, 1);
         Assert.Equal(Path.GetFullPath(path), host.LastScreenshot);
         shots.Add(path);
     }
+
+    // What each picture's labels did wrong, for a look at all windows at once.
+    private static readonly List<(string Shot, List<string> Faults)> Audits = new();
 
     public static void Run(DesktopHost host, int frames)
     {

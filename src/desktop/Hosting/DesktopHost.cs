@@ -88,6 +88,8 @@ public sealed class DesktopHost : FrameHost
     public int DrawnShapes => drawer.DrawnShapes;
     /// <summary>Triangles of the shapes drawn in the last frame.</summary>
     public int DrawnTriangles => drawer.DrawnTriangles;
+    /// <summary>The interface font's measure, in canvas units: what labels are fitted to their boxes with.</summary>
+    public ITextMeasure TextMeasure => drawer.TextMeasure;
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased => drawer.Antialiased;
     /// <summary>Whether frames wait for the display's vertical sync (else the limiter paces them, or nothing does).</summary>

@@ -20,6 +20,8 @@ internal sealed class FrameDrawer : IDisposable
     public int DrawnShapes => scene.DrawnShapes;
     /// <summary>Triangles of the shapes drawn in the last frame.</summary>
     public int DrawnTriangles => scene.DrawnTriangles;
+    /// <summary>The interface font's measure, in canvas units.</summary>
+    public ITextMeasure TextMeasure => ui.Font;
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased { get; private set; }
 

@@ -42,6 +42,8 @@ public class Window : UIElement
     /// control, or the first control inside this element (a list's first cell); else the window's first control.
     /// </summary>
     public UIElement? firstSelected;
+    /// <summary>A dialog: the first Enter (or the pad's A) with nothing focused presses <see cref="firstSelected"/>.</summary>
+    public bool pressFirstSelectedOnEnter;
 
     /// <summary>False when an enabled window at or above <paramref name="start"/> is not interactable.</summary>
     internal static bool AllowInteraction(GameObject start)

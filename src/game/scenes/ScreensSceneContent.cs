@@ -64,6 +64,7 @@ public static class ScreensSceneContent
         pause.game = ctx.GameController;
         pause.pauseScreen = screens.Pause.Window;
         pause.countInText = screens.InGame.CountIn;
+        pause.countInGround = screens.InGame.CountIn.transform.parent!.gameObject;
 
         var scroller = screens.Songs.List.gameObject.AddComponent<SongScrollerController>();
         scroller.songsList = ctx.GameController.songsList;

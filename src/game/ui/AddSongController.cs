@@ -233,6 +233,10 @@ public sealed class AddSongController : Behaviour
         window.BrowsePanel.gameObject.SetActive(panel == window.BrowsePanel);
         window.ProgressPanel.gameObject.SetActive(panel == window.ProgressPanel);
         window.MessagePanel.gameObject.SetActive(panel == window.MessagePanel);
+        // A message is a dialog: the keys start on its first button, and the first Enter presses it.
+        bool message = panel == window.MessagePanel;
+        window.Window.firstSelected = message ? window.Confirm : null;
+        window.Window.pressFirstSelectedOnEnter = message;
         window.Window.alpha = 1;
         window.Window.blocksRaycasts = true;
         window.Window.interactable = true;

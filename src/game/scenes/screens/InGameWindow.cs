@@ -19,7 +19,7 @@ public sealed class InGameWindow
         var w = new InGameWindow { Window = UiKit.Window("InGame", parent) };
         var root = w.Window.transform;
 
-        var pill = UiKit.Panel("CoinsPill", root, Palette.Shade, UIShape.RoundedRectangle, 48);
+        var pill = UiKit.Panel("CoinsPill", root, Palette.TextShade, UIShape.RoundedRectangle, 48);
         pill.SetRect(40, 80, 250, 96);
         var coin = UiKit.Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
         coin.SetRect(6, 6, 84, 84);
@@ -49,9 +49,13 @@ public sealed class InGameWindow
         w.Pause = UiKit.IconButton("Pause", root, Palette.Shade, "pause");
         w.Pause.SetRect(930, 72, 112, 112);
 
-        w.CountIn = UiKit.Text("CountIn", root, "3", 320, Palette.Ink);
-        w.CountIn.SetRect(0, 600, 1080, 400);
+        // The count-in sits on a disc of its own, so it reads over any part of the road.
+        var countShade = UiKit.Panel("CountIn", root, Palette.TextShade, UIShape.Circle);
+        countShade.SetRect(340, 600, 400, 400);
+        w.CountIn = UiKit.Text("Digit", countShade.transform, "3", 320, Palette.Ink);
+        w.CountIn.Stretch();
         w.CountIn.gameObject.SetActive(false);
+        countShade.gameObject.SetActive(false);
         return w;
     }
 }
