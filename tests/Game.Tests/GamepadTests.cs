@@ -5,9 +5,9 @@ namespace TempoRoad.Game.Tests;
 /// <summary>The game played with a pad and with the keyboard alone, through the engine's input.</summary>
 public class GamepadTests
 {
-    private static ScreenHarness MenuOfAFreeSong()
+    private static ScreenHarness MenuOfAFreeSong(IAudioBackend? audio = null)
     {
-        var game = new ScreenHarness();
+        var game = new ScreenHarness(audio: audio);
         game.PickFreeSong();
         game.Host.Seconds(0.2f);
         return game;
@@ -214,7 +214,8 @@ public class GamepadTests
     [Fact]
     public void EveryButtonIsReachedWithTabAndWithArrows()
     {
-        using var game = MenuOfAFreeSong();
+        // A sound device, so the offset row offers its calibration too.
+        using var game = MenuOfAFreeSong(new VirtualAudioBackend());
         var menu = game.Screens.MainMenu;
         var tier = TierRecord.Instance.Chosen;
         game.Host.PressKey(KeyCode.Tab);
