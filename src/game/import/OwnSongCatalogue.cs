@@ -13,6 +13,8 @@ public sealed class OwnSongEntry
     public string ContentHash = "";
     public float LengthSeconds;
     public float TempoBpm;
+    /// <summary>The tempo of the analysis's next most likely reading (0 when it had none).</summary>
+    public float RunnerUpBpm;
 }
 
 /// <summary>

@@ -68,6 +68,7 @@ public static class OwnSongs
                     catalogue.Write(folder);
                     File.Delete(Path.Combine(folder, entry.AudioFile));
                     File.Delete(Path.Combine(folder, OwnSongFiles.ChartName(entry.Clip)));
+                    File.Delete(Path.Combine(folder, OwnSongFiles.AnalysisName(entry.Clip)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
