@@ -63,6 +63,7 @@ public static class ScreenBindings
     {
         cell.button.onClick.AddListener(cell.OnSongBtnClick);
         cell.removeButton?.onClick.AddListener(cell.OnRemoveClick);
+        if (cell.GetComponent<SongTempoControl>() is { } tempo) tempo.button.onClick.AddListener(tempo.OnClick);
     }
 }
 
@@ -78,4 +79,5 @@ public sealed class ScreenSet
     public PauseWindow Pause = null!;
     public Window Load = null!;
     public AddSongWindow AddSong = null!;
+    public TempoWindow Tempo = null!;
 }
