@@ -150,11 +150,11 @@ public class ScreenShotTests
         tempo.Apply(TempoStep.Half);
         tempo.Close();
         var shots = new List<string>();
-        Save(host, ui.songScreen, "9-own-song.png", shots);
+        Save(host, ui.songScreen, "11-own-song-tempo-on-card.png", shots);
         tempo.Open(GameController.Instance.songsList.SongsAndBeats[^1]);
         tempo.Apply(TempoStep.Later);
         tempo.Apply(TempoStep.Later);
-        Save(host, ui.Screens.Tempo.Window, "9b-own-song-tempo.png", shots);
+        Save(host, ui.Screens.Tempo.Window, "11b-own-song-tempo-window.png", shots);
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
     }
 

@@ -56,7 +56,7 @@ public static class OwnSongTempo
                 ?? throw new ImportRefusal($"\u201C{song.SongName}\u201D is no longer in your songs' list.");
             var found = ReadAnalysis(song, folder, clip);
             string chartPath = Path.Combine(folder, OwnSongFiles.ChartName(clip));
-            byte[] chart = Chart(song, clip, found, wanted), before = Chart(song, clip, found, tempo);
+            byte[] chart = Chart(song, clip, found, wanted);
             var (octaves, nudge) = (entry.TempoOctaves, entry.NudgeMs);
             try
             {
@@ -71,10 +71,10 @@ public static class OwnSongTempo
                 (entry.TempoOctaves, entry.NudgeMs) = (octaves, nudge);
                 try
                 {
-                    DurableFile.WriteBytes(chartPath, before);
+                    DurableFile.WriteBytes(chartPath, Chart(song, clip, found, tempo));
                     OwnSongCatalogue.WriteCard(entry, folder);
                 }
-                catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException or ImportRefusal)
                 {
                     Debug.LogWarning($"The chart of your song '{OneLine.Of(song.SongName)}' could not be put back as it was: {OneLine.Of(again.Message)}");
                 }
