@@ -152,6 +152,31 @@ public class ScreenShotTests
         }
     }
 
+    /// <summary>The song list at its end, where the player's own song shows its tempo control.</summary>
+    [ScreenShotFact]
+    public void ThePlayersOwnSongIsDrawnWithItsTempoControl()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+        new SongImporter(OwnSongCatalogue.FolderIn(data), []).Import(ImportFixtures.SongWav, "My Own Road Trip");
+        using var host = OpenWindow(data: data);
+        SceneManager.LoadScene(LoaderScene.Name);
+        Run(host, 30);
+        var ui = UIController.instance;
+        var list = ui.Screens!.Songs.List;
+        list.ScrollPosition = list.MaxScrollPosition;
+        var tempo = SongTempoController.instance!;
+        tempo.Open(GameController.Instance.songsList.SongsAndBeats[^1]);
+        tempo.Apply(TempoStep.Half);
+        tempo.Close();
+        var shots = new List<string>();
+        Save(host, ui.songScreen, "11-own-song-tempo-on-card.png", shots);
+        tempo.Open(GameController.Instance.songsList.SongsAndBeats[^1]);
+        tempo.Apply(TempoStep.Later);
+        tempo.Apply(TempoStep.Later);
+        Save(host, ui.Screens.Tempo.Window, "11b-own-song-tempo-window.png", shots);
+        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
+    }
+
     public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
     {
         Run(host, settleFrames);

@@ -4,8 +4,9 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The files of one of the player's songs in the songs folder: its audio (<c>&lt;clip&gt;.wav</c>, <c>.ogg</c>, <c>.mp3</c>
-/// or <c>.flac</c>), its chart (<c>&lt;clip&gt;.bin</c>) and its card (<c>&lt;clip&gt;.json</c>, the song's entry,
-/// so a songs' list that is lost can be rebuilt with the song's name). Names come from an entry only once
+/// or <c>.flac</c>), its chart (<c>&lt;clip&gt;.bin</c>), its card (<c>&lt;clip&gt;.json</c>, the song's entry,
+/// so a songs' list that is lost can be rebuilt with the song's name) and the analysis its chart was written from
+/// (<c>&lt;clip&gt;.analysis</c>). Names come from an entry only once
 /// they are plain file names, so a list from outside can never point anywhere but into the songs folder.
 /// </summary>
 public static class OwnSongFiles
@@ -13,9 +14,12 @@ public static class OwnSongFiles
     public const string ClipPrefix = "own_";
     public const string ChartExtension = ".bin";
     public const string CardExtension = ".json";
+    /// <summary>The analysis the chart was written from, kept so the chart can be written again.</summary>
+    public const string AnalysisExtension = ".analysis";
 
     public static string ChartName(string clip) => clip + ChartExtension;
     public static string CardName(string clip) => clip + CardExtension;
+    public static string AnalysisName(string clip) => clip + AnalysisExtension;
 
     /// <returns>null when the entry's names are plain file names that fit together, else why not.</returns>
     public static string? NameProblem(OwnSongEntry entry) =>
@@ -43,7 +47,7 @@ public static class OwnSongFiles
     {
         if (!fileName.StartsWith(ClipPrefix, StringComparison.Ordinal)) return false;
         string extension = Path.GetExtension(fileName).ToLowerInvariant();
-        return extension is ChartExtension or CardExtension or ".tmp" || ClipLoader.DecodedExtensions.Contains(extension);
+        return extension is ChartExtension or CardExtension or AnalysisExtension or ".tmp" || ClipLoader.DecodedExtensions.Contains(extension);
     }
 
     /// <summary>The clip a song file belongs to (its name less its extension, or two for a temporary file).</summary>

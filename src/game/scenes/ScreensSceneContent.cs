@@ -72,6 +72,8 @@ public static class ScreensSceneContent
         scroller.songScrollerViewTemplate = SongListCell;
         scroller.addSongTemplate = AddSongListCell;
         screens.AddSong = BuildAddSong(canvas);
+        screens.Tempo = TempoWindow.Build(canvas);
+        screens.Tempo.Window.gameObject.AddComponent<SongTempoController>().window = screens.Tempo;
 
         BuildResults(ctx, screens);
         ScreenBindings.Bind(ui, screens);

@@ -67,6 +67,7 @@ public static class ScreenBindings
     {
         cell.button.onClick.AddListener(cell.OnSongBtnClick);
         cell.removeButton?.onClick.AddListener(cell.OnRemoveClick);
+        if (cell.GetComponent<SongTempoControl>() is { } tempo) tempo.button.onClick.AddListener(tempo.OnClick);
     }
 }
 
@@ -82,4 +83,5 @@ public sealed class ScreenSet
     public PauseWindow Pause = null!;
     public Window Load = null!;
     public AddSongWindow AddSong = null!;
+    public TempoWindow Tempo = null!;
 }

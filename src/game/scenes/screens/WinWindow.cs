@@ -60,11 +60,12 @@ public sealed class WinWindow
         w.NextRewardedSong = SongCell.Build(root);
         w.NextRewardedSong.button.SetRect(90, 1264, 900, 190);
         w.NextRewardedSong.gameObject.name = "NextRewardedSong";
-        // The player's songs are removed from the song list only.
+        // The player's songs are removed, and their tempo changed, from the song list only.
         foreach (var cell in new[] { w.NextFreeSong, w.NextRewardedSong })
         {
             cell.removeButton?.gameObject.SetActive(false);
             cell.removeButton = null;
+            cell.GetComponent<SongTempoControl>()!.offersChange = false;
         }
 
         w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
