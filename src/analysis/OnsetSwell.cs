@@ -5,11 +5,14 @@ namespace TempoRoad.Analysis;
 /// louder the next 150 ms are on average than the last 20 ms, rises only, averaged over the bands.
 /// A bowed note's level climbs for 100–200 ms while the frame-to-frame flux flickers as much within
 /// the note as at its start; over the longer span the flicker averages out and the climb adds up.
-/// The long span ahead against the short one behind puts the peak where the climb begins.
+/// The long span ahead against the short one behind puts the peak where the climb begins. A new
+/// note lifts its bands by far more than 3 dB; hiss in the narrow bass bands wanders by about that
+/// much over 150 ms, and is left out below it.
 /// </summary>
 internal static class OnsetSwell
 {
     private const double AheadSeconds = 0.15, BehindSeconds = 0.02;
+    private const double WanderDb = 3;
 
     /// <param name="logBands">Log band levels, frame after frame, <paramref name="bandCount"/> to a frame.</param>
     public static float[] Compute(float[] logBands, int bandCount, double frameRate)
@@ -29,7 +32,7 @@ internal static class OnsetSwell
                 int behindFrom = Math.Max(0, frame - behind), aheadTo = Math.Min(frames, frame + ahead);
                 double before = frame == behindFrom ? 0 : (prefix[frame] - prefix[behindFrom]) / (frame - behindFrom);
                 double after = (prefix[aheadTo] - prefix[frame]) / (aheadTo - frame);
-                if (after > before) swell[frame] += after - before;
+                if (after - before > WanderDb) swell[frame] += after - before - WanderDb;
             }
         }
         var result = new float[frames];
