@@ -19,12 +19,29 @@ internal static class ChartingAccuracy
         var songs = shipped.Concat(MadeTestSongs.All())
             .Concat(ShippedTestSongs.Composed(Enumerable.Range(301, 8)))
             .Concat(shipped.Take(3).Select(Degraded.Of))
+            .Concat(RecordedTestSongs.All(shipped))
             .Where(s => only == null || s.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
+        if (songs.Count == 0)
+        {
+            Console.Error.WriteLine($"no test song's name contains '{only}'");
+            return 2;
+        }
+        if (songs.Any(s => s.Recorded) && SoundfontRenderer.Missing() is { } missing)
+        {
+            Console.Error.WriteLine($"the songs played by recorded instruments cannot be rendered: {missing}");
+            return 2;
+        }
         var audio = new float[songs.Count][];
         Parallel.For(0, songs.Count, i => audio[i] = songs[i].RenderMono());
 
-        // One short analysis first, so the timed ones run compiled code.
-        BeatAnalyzer.Analyze(audio[0].AsSpan(0, 44100 * 20), 44100);
+        // One short analysis first, so the timed ones run compiled code (whether it finds a beat does not matter).
+        try
+        {
+            BeatAnalyzer.Analyze(audio[0].AsSpan(0, Math.Min(audio[0].Length, 44100 * 20)), 44100);
+        }
+        catch (AnalysisException)
+        {
+        }
 
         Console.WriteLine("| Song | Length | True BPM | Found BPM | Tempo error | Beat F (P/R) | Onset F (P/R) | Beat offset | Onset offset | Speed |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
@@ -52,7 +69,7 @@ internal static class ChartingAccuracy
             var onsetTimes = result.Onsets.Select(o => o.Time).ToList();
             charts.Add(ChartComparison.Row(song, result));
             var beats = TimingScore.Match(result.BeatTimes, song.Beats, BeatTolerance);
-            var onsets = TimingScore.Match(onsetTimes, song.Onsets, OnsetTolerance);
+            var onsets = OnsetScore.Of(onsetTimes, song.Onsets, OnsetTolerance, ChartBuilder.MinNoteGapSeconds);
             double tempoError = result.TempoBpm / song.TrueBpm - 1;
             double speed = result.DurationSeconds / seconds;
             // Through a low-pass and hiss, quiet notes above the corner are not there to hear: the onset

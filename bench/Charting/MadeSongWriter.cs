@@ -19,10 +19,14 @@ internal sealed class MadeSongWriter
     private readonly Dictionary<int, SmfTrack> parts = new();
     private readonly List<TempoChange> tempos = new();
 
-    public MadeSongWriter(string title)
+    private readonly int barTicks;
+
+    /// <param name="beatsPerBar">Quarter notes in a bar: 4, or 3 for a waltz.</param>
+    public MadeSongWriter(string title, int beatsPerBar = 4)
     {
+        barTicks = beatsPerBar * Quarter;
         conductor = new SmfTrack(title);
-        conductor.AddTimeSignature(0, 4, 2);
+        conductor.AddTimeSignature(0, beatsPerBar, 2);
     }
 
     /// <summary>Share of a beat at which the second eighth falls: 0.5 straight, 2/3 a full triplet swing.</summary>
@@ -64,7 +68,7 @@ internal sealed class MadeSongWriter
 
     public long EighthTick(long bar, int eighth)
     {
-        long beat = bar * Bar + eighth / 2 * Quarter;
+        long beat = bar * barTicks + eighth / 2 * Quarter;
         return eighth % 2 == 0 ? beat : beat + (long)Math.Round(Swing * Quarter);
     }
 

@@ -180,10 +180,12 @@ internal static class MadeTestSongs
         return song.Finish("made: bare keys (84 BPM, no drums)", bars * MadeSongWriter.Bar - MadeSongWriter.Quarter);
     }
 
-    /// <summary>A bar of melody: mostly quarters and eighths on the chord's tones.</summary>
-    private static void Melody(MadeSongWriter song, ComposerRandom random, int bar, int root, int velocity)
+    private static readonly int[] MinorTones = [0, 3, 7, 10, 12];
+
+    /// <summary>A bar of melody on the lead channel: mostly quarters and eighths on the chord's tones (minor unless told).</summary>
+    internal static void Melody(MadeSongWriter song, ComposerRandom random, int bar, int root, int velocity, int[]? tones = null)
     {
-        int[] tones = [0, 3, 7, 10, 12];
+        tones ??= MinorTones;
         int eighth = 0;
         while (eighth < 8)
         {

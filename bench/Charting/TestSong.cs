@@ -11,6 +11,8 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
     public byte[]? Chart { get; init; }
     /// <summary>What is done to the rendered audio before it is analysed, if anything.</summary>
     public Func<float[], float[]>? Transform { get; init; }
+    /// <summary>Rendered with recorded instrument samples rather than the game's synthesizer.</summary>
+    public bool Recorded { get; init; }
 
     /// <summary>Sounds closer together than this are heard (and counted) as one onset.</summary>
     private const double SameOnset = 0.03;
@@ -40,6 +42,7 @@ internal sealed record TestSong(string Name, string Kind, byte[] Midi, List<doub
     /// <summary>The song as the player would hear it, mixed down to mono.</summary>
     public float[] RenderMono()
     {
+        if (Recorded) return Transform == null ? SoundfontRenderer.RenderMono(Midi) : Transform(SoundfontRenderer.RenderMono(Midi));
         var arrangement = ArrangementReader.Read(Midi);
         var stereo = SongRenderer.Render(arrangement, SongRenderer.FramesFor((float)arrangement.LengthSeconds));
         var mono = new float[stereo.Length / 2];

@@ -51,7 +51,7 @@ public static class BeatAnalyzer
         if (tempo.Clarity < MinClarity)
             throw new AnalysisException("No steady beat was found: the audio sounds like noise or has no regular pulse.");
 
-        var onsetFrames = OnsetPicker.Pick(envelope.Strength, envelope.FrameRate);
+        var onsetFrames = OnsetPicker.Pick(envelope);
         if (onsetFrames.Count < MinBeats)
             throw new AnalysisException("No steady beat was found: the audio has too few distinct onsets.");
         var standard = Standardise(novelty);

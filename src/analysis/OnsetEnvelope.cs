@@ -7,7 +7,8 @@ namespace TempoRoad.Analysis;
 /// The onset strength of a song, one value per analysis frame: the spectral flux of its log-mel
 /// spectrogram (how much louder each band got since the previous frame, rises only, averaged over
 /// the bands). The reference frame is widened by one band either way, so a held note's vibrato
-/// does not read as a new onset.
+/// does not read as a new onset. Beside it, the slower swell of the same bands, for soft attacks
+/// (<see cref="OnsetSwell"/>).
 /// </summary>
 internal sealed class OnsetEnvelope
 {
@@ -17,15 +18,18 @@ internal sealed class OnsetEnvelope
     private const float Compression = 1e5f;
     private const float AccentExponent = 0.3f;
 
-    private OnsetEnvelope(float[] strength, float[] accent, double frameRate)
+    private OnsetEnvelope(float[] strength, float[] swell, float[] accent, double frameRate)
     {
         Strength = strength;
+        Swell = swell;
         Accent = accent;
         FrameRate = frameRate;
     }
 
     /// <summary>Onset strength per frame; frame i is centred on i / <see cref="FrameRate"/> seconds.</summary>
     public float[] Strength { get; }
+    /// <summary>How much the bands climb over the next 150 ms, per frame (<see cref="OnsetSwell"/>).</summary>
+    public float[] Swell { get; }
     /// <summary>The same flux on a power-law scale, where loud hits outweigh soft ones (for the tempo and beats).</summary>
     public float[] Accent { get; }
     public double FrameRate { get; }
@@ -75,7 +79,8 @@ internal sealed class OnsetEnvelope
         // A power law keeps loud hits louder than soft ones: the accents that mark which pulse is the beat.
         for (int i = 0; i < mel.Length; i++) mel[i] = MathF.Pow(mel[i] / loudest, AccentExponent);
         progress(1);
-        return new OnsetEnvelope(Flux(logMel, frames), Flux(mel, frames), sampleRate / hop);
+        double frameRate = sampleRate / hop;
+        return new OnsetEnvelope(Flux(logMel, frames), OnsetSwell.Compute(logMel, BandCount, frameRate), Flux(mel, frames), frameRate);
     }
 
     private static float[] Flux(float[] bands, int frames)

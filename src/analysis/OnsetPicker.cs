@@ -4,7 +4,8 @@ namespace TempoRoad.Analysis;
 /// Picks onsets from the onset strength: frames that are the highest within ±35 ms and stand
 /// clearly above the average of the ±60 ms around them. How clearly is measured against the clear
 /// onsets of the surrounding eight seconds, so a quiet intro keeps its onsets and a loud chorus
-/// does not gain false ones.
+/// does not gain false ones. Soft attacks the flux misses are taken from the swell where the flux
+/// found nothing near (<see cref="SwellPicker"/>).
 /// </summary>
 internal static class OnsetPicker
 {
@@ -18,6 +19,35 @@ internal static class OnsetPicker
     /// flicker, music leaves most frames between its onsets still.
     /// </summary>
     private const double NoiseFactor = 2.0;
+    /// <summary>A soft attack this close to a flux onset is that onset, found later.</summary>
+    private const double SameAttackSeconds = 0.06;
+
+    /// <summary>
+    /// The flux's onsets, and the swell's where the flux has none within 60 ms; each function's
+    /// strengths scaled by its own strongest (the chart ranks onsets within a song, and a song of
+    /// soft attacks alone has no clear hit to measure them by).
+    /// </summary>
+    /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
+    public static List<(int Frame, float Strength)> Pick(OnsetEnvelope envelope)
+    {
+        var onsets = Pick(envelope.Strength, envelope.FrameRate);
+        var soft = SwellPicker.Pick(envelope.Swell, envelope.FrameRate);
+        if (soft.Count == 0) return onsets;
+        float strongest = soft.Max(s => s.Climb);
+        int near = (int)Math.Round(SameAttackSeconds * envelope.FrameRate);
+        var merged = new List<(int Frame, float Strength)>(onsets.Count + soft.Count);
+        int next = 0;
+        foreach (var (frame, climb) in soft)
+        {
+            while (next < onsets.Count && onsets[next].Frame < frame - near) merged.Add(onsets[next++]);
+            // The flux onsets left are at frame - near or later: one within reach is the same attack.
+            bool found = next < onsets.Count && onsets[next].Frame <= frame + near;
+            if (!found) merged.Add((frame, climb / strongest));
+        }
+        while (next < onsets.Count) merged.Add(onsets[next++]);
+        merged.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        return merged;
+    }
 
     /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
     public static List<(int Frame, float Strength)> Pick(float[] strength, double frameRate)
@@ -55,7 +85,7 @@ internal static class OnsetPicker
     }
 
     /// <summary>The median strength within ±<paramref name="context"/> frames, worked out once per <paramref name="step"/> frames.</summary>
-    private static float[] LocalMedian(float[] strength, int context, int step)
+    internal static float[] LocalMedian(float[] strength, int context, int step)
     {
         var median = new float[strength.Length];
         var values = new List<float>();
