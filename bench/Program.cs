@@ -4,8 +4,9 @@ using TempoRoad.Bench;
 
 // `--quick`: a plain stopwatch and allocation count over many frames (seconds, not minutes);
 // `--soak [levels] [seed]`: the pilot plays levels back to back and the counts that must stay flat are printed;
-// `--window-play [frames] [quality|all]`: frame time and allocations of the game in the window at each graphics
-// quality, the pilot playing, beside a naive reference scene (needs a display);
+// `--window-play [frames] [quality|all] [msaa]`: frame time and allocations of the game in the window at each graphics
+// quality, the pilot playing, beside a naive reference scene, and the cost of each drawing pass (needs a display;
+// `msaa` antialiases High with four-sample buffers instead of the edge smoothing pass, to compare);
 // `--charting [song]`: beats, onsets and tempo found in the test songs against their scores;
 // anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "--charting")
@@ -20,7 +21,7 @@ if (args.Length > 0 && args[0] == "--heard-kicks")
 if (args.Length > 0 && args[0] == "--save-frames")
     return SaveFrameRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
-    return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all");
+    return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all", args.Length > 3 && args[3] == "msaa");
 // `--quality-shots DIR run|boss`: pictures of one seeded moment of play at each graphics quality (needs a display);
 if (args.Length > 2 && args[0] == "--quality-shots")
     return QualityShots.Run(args[1], args[2]);

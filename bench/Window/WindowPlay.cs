@@ -16,16 +16,19 @@ namespace TempoRoad.Bench;
 /// and the bytes allocated per frame, quiet frames apart from those in which a coin was taken (the
 /// player data is saved) or a rocket fired (rockets are created). Every 50 measured frames the
 /// reference scene (<see cref="ReferenceRoad"/>) is drawn in the same window for 50 frames, so the
-/// line also gives the reference's median over the same stretch and the ratio of the two. A last
-/// line gives the reference measured alone afterwards and each quality's median beside it.
+/// line also gives the reference's median over the same stretch and the ratio of the two. Then a
+/// further stretch is drawn with each pass waited for (<see cref="RenderPassTimes"/>): a line of what
+/// each pass costs and how many triangles it draws. A last line gives the reference measured alone
+/// afterwards and each quality's median beside it.
 /// </summary>
 public static class WindowPlay
 {
     private const double SettleSeconds = 3, AutoSettleSeconds = 16;
-    private const int Block = 50, SettleFrames = 3;
+    private const int Block = 50, SettleFrames = 3, PassFrames = 150;
 
-    public static int Run(int frames, string qualities = "all")
+    public static int Run(int frames, string qualities = "all", bool multisampling = false)
     {
+        FrameDrawer.UseMultisampling = multisampling;
         if (!DesktopHost.HasDisplay())
         {
             Console.Error.WriteLine("No display: run under xvfb-run");
@@ -59,6 +62,7 @@ public static class WindowPlay
                 var (json, median) = Measure(host, session, frames, quality, interleaved: true);
                 Console.WriteLine(json);
                 medians.Add((quality, median));
+                Console.WriteLine(MeasurePasses(host, session, quality));
             }
             if (host.Antialiased || Raylib_cs.Raylib.GetScreenWidth() != ReferenceRoad.Width || Raylib_cs.Raylib.GetScreenHeight() != ReferenceRoad.Height)
                 Console.Error.WriteLine("The reference scene wants a 540 × 960 window without antialiasing");
@@ -74,6 +78,32 @@ public static class WindowPlay
             line.Append(CultureInfo.InvariantCulture, $",\"{GraphicsQualityNames.Name(quality)}ToReference\":{median / referenceMedian:0.00}");
         Console.WriteLine(line.Append('}').ToString());
         return 0;
+    }
+
+    /// <summary>Frames of play with every pass waited for: each pass's milliseconds and triangles a frame.</summary>
+    private static string MeasurePasses(DesktopHost host, GameSession session, GraphicsQuality quality)
+    {
+        RenderPassTimes.Reset();
+        RenderPassTimes.Enabled = true;
+        var times = new List<double>(PassFrames);
+        while (times.Count < PassFrames)
+        {
+            long start = Stopwatch.GetTimestamp();
+            if (!host.RunFrame()) break;
+            session.AfterFrame();
+            if (Playing) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        RenderPassTimes.Enabled = false;
+        var line = new System.Text.StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $"{{\"passes\":\"{GraphicsQualityNames.Name(quality)}\",\"level\":\"{GraphicsQualityNames.Name(GraphicsSettings.Level)}\",\"frames\":{RenderPassTimes.Frames},\"medianFrameMs\":{ReferenceRoad.MedianAndP95(times).Median:0.00}");
+        for (int i = 0; i < RenderPassTimes.PassCount; i++)
+        {
+            var pass = (RenderPassTimes.Pass)i;
+            line.Append(CultureInfo.InvariantCulture, $",\"{pass}Ms\":{RenderPassTimes.MillisecondsPerFrame(pass):0.00}");
+            long triangles = RenderPassTimes.TrianglesPerFrame(pass);
+            if (triangles > 0) line.Append(CultureInfo.InvariantCulture, $",\"{pass}Triangles\":{triangles}");
+        }
+        return line.Append('}').ToString();
     }
 
     private static bool Playing => GameController.Instance is { IsAlive: true, GameState: GameController.State.Play };

@@ -26,7 +26,8 @@ public class AutoQualityPolicyTests
         { "slow from High goes down to Low and stays", GraphicsQuality.High, 30, 40, [GraphicsQuality.Medium, GraphicsQuality.Low] },
         { "fast from Low goes up to High and stays", GraphicsQuality.Low, 30, 3, [GraphicsQuality.Medium, GraphicsQuality.High] },
         { "between the two thresholds nothing moves", GraphicsQuality.Medium, 60, 8, [] },
-        { "holding 60 but with little room to spare steps down", GraphicsQuality.Medium, 30, 12, [GraphicsQuality.Low] },
+        { "Medium's cost without a graphics card holds", GraphicsQuality.Medium, 60, 12, [] },
+        { "holding 60 but with little room to spare steps down", GraphicsQuality.Medium, 30, 14, [GraphicsQuality.Low] },
     };
 
     [Theory]

@@ -125,6 +125,7 @@ public sealed class DesktopHost : FrameHost
         drawer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GraphicsSettings.Profile, screenshots);
         double submitted = watch.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
+        RenderPassTimes.End(RenderPassTimes.Pass.Present);
         double shown = watch.Elapsed.TotalSeconds;
         Pace(frameStartedAt, submitted, shown, frameInterval);
     }

@@ -5,17 +5,21 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// The draw path of a frame: the scene at the graphics profile's resolution share (stretched over the
-/// window) or at full size, antialiased off-screen when the profile asks, then the interface at full
-/// resolution over it.
+/// window), or at full size and, when the profile asks, antialiased; then the interface straight onto
+/// the window at full resolution, outside any antialiasing (its text is smoothed by its own font).
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
     private readonly SceneRenderer scene = new();
     private readonly UiRenderer ui = new();
-    private readonly MultisampleTarget antialiasing = new();
+    private readonly EdgeSmoothingTarget smoothing = new();
+    private readonly MultisampleTarget multisampling = new();
     private readonly ScaledSceneTarget scaled = new();
 
-    public bool ShadersValid => scene.ShadersValid;
+    /// <summary>Antialiasing by four-sample buffers instead of the edge smoothing pass (kept to compare the two).</summary>
+    internal static bool UseMultisampling { get; set; }
+
+    public bool ShadersValid => scene.ShadersValid && smoothing.IsValid;
     /// <summary>Shapes drawn in the last frame (after leaving out those outside the view).</summary>
     public int DrawnShapes => scene.DrawnShapes;
     /// <summary>Triangles of the shapes drawn in the last frame.</summary>
@@ -29,23 +33,34 @@ internal sealed class FrameDrawer : IDisposable
     public void Draw(int width, int height, in QualityProfile profile, ScreenshotTaker screenshots)
     {
         Raylib.BeginDrawing();
+        RenderPassTimes.BeginFrame();
+        Antialiased = false;
         if (profile.RenderScale < 0.999f)
         {
             // A smaller scene has no use for antialiasing: the stretch smooths its edges.
             var (sceneWidth, sceneHeight) = ScaledSceneTarget.SizeFor(width, height, profile.RenderScale);
-            Antialiased = false;
             scaled.Begin(sceneWidth, sceneHeight);
             scene.Render(sceneWidth, sceneHeight);
             scaled.End(width, height);
         }
-        else
+        else if (profile.Antialiasing && UseMultisampling)
         {
-            antialiasing.Begin(profile.Antialiasing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Antialiased = antialiasing.Active;
+            multisampling.Begin(true, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Antialiased = multisampling.Active;
             scene.Render(width, height);
+            multisampling.End();
         }
+        else if (profile.Antialiasing && smoothing.IsValid)
+        {
+            smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            scene.Render(width, height);
+            smoothing.End(width, height);
+            Antialiased = true;
+        }
+        else scene.Render(width, height);
+        RenderPassTimes.End(RenderPassTimes.Pass.Smoothing);
         ui.Render(width, height);
-        antialiasing.End();
+        RenderPassTimes.End(RenderPassTimes.Pass.Interface);
         screenshots.CaptureIfAsked();
         Rlgl.DrawRenderBatchActive();
     }
@@ -54,7 +69,8 @@ internal sealed class FrameDrawer : IDisposable
     {
         ui.Dispose();
         scene.Dispose();
-        antialiasing.Dispose();
+        smoothing.Dispose();
+        multisampling.Dispose();
         scaled.Dispose();
     }
 }

@@ -77,10 +77,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawOpaque();
         lit.Flush(meshes);
         if (inverted.Count > 0) DrawInverted();
+        RenderPassTimes.End(RenderPassTimes.Pass.Opaque, lit.Triangles);
+        int opaqueTriangles = lit.Triangles;
 
         var skybox = RenderSettings.skybox;
         var dome = profile.Level == GraphicsQuality.Low ? meshes.CoarseDome : meshes.Dome;
         if (skybox != null) sky.Draw(skybox, dome, eye, (near + far) * 0.25f, profile.SkyNoiseOctaves);
+        RenderPassTimes.End(RenderPassTimes.Pass.Sky, skybox != null ? dome.TriangleCount : 0);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -92,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         particles.Draw(meshes, lit);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        RenderPassTimes.End(RenderPassTimes.Pass.SeeThrough, lit.Triangles - opaqueTriangles);
 
         Raylib.EndMode3D();
     }

@@ -5,16 +5,22 @@ internal static class ShaderSources
 {
     // One draw per primitive kind: each instance's matrix carries its colour in the bottom row
     // (always 0 0 0 1 for the affine transforms of a scene), alpha raised by 2 for unlit shapes.
+    // Light is worked out per vertex: the shapes are flat-faced or finely divided, so per pixel it
+    // would look the same and cost several times as much in a software rasterizer. Fog stays per
+    // pixel, as a long road tile's corners lie at very different distances.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float rimStrength;
         out vec3 fragPosition;
-        out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragEmissive;
         void main()
         {
             mat4 m = instanceTransform;
@@ -24,48 +30,38 @@ internal static class ShaderSources
             m[2][3] = 0.0;
             m[3][3] = 1.0;
             float emissive = step(1.5, tint.a);
-            fragColor = vec4(tint.rgb, tint.a - 2.0 * emissive);
-            fragEmissive = emissive;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // For rotation times scale, the inverse transpose is the matrix over the squared scales:
             // far cheaper than an inverse per vertex, and right but for shear.
             mat3 r = mat3(m);
             vec3 scale2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            fragNormal = r * (vertexNormal / max(scale2, vec3(1e-12)));
+            vec3 n = normalize(r * (vertexNormal / max(scale2, vec3(1e-12))));
+            // Sun plus a sky/ground ambient split so that top, sides and undersides read apart even in shade.
+            float sun = max(dot(n, -sunDir), 0.0);
+            float hemi = 0.55 + 0.45 * n.y;
+            vec3 light = ambient * hemi + sunColor * sun;
+            vec3 toEye = normalize(viewPos - world.xyz);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            vec3 lit = tint.rgb * light + edge * edge * edge * rimStrength * ambient;
+            fragColor = vec4(mix(lit, tint.rgb, emissive), tint.a - 2.0 * emissive);
             gl_Position = mvp * world;
         }
         """;
 
-    // Sun plus a sky/ground ambient split so that top, sides and undersides read apart even in shade.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragEmissive;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform float rimStrength;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDir), 0.0);
-            float hemi = 0.55 + 0.45 * n.y;
-            vec3 light = ambient * hemi + sunColor * sun;
-            vec3 toEye = normalize(viewPos - fragPosition);
-            float edge = 1.0 - max(dot(n, toEye), 0.0);
-            float rim = edge * edge * edge * rimStrength;
-            vec3 lit = fragColor.rgb * light + rim * ambient;
-            vec3 rgb = mix(lit, fragColor.rgb, fragEmissive);
             float d = length(viewPos - fragPosition);
             float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, f), fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, f), fragColor.a);
         }
         """;
 
@@ -158,6 +154,54 @@ internal static class ShaderSources
             float sunDot = max(dot(g, normalize(sunToward)), 0.0);
             col += sunColor * (pow(sunDot, 900.0) * 1.2 + pow(sunDot, 12.0) * 0.25);
             finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    // Edge smoothing over a finished scene: pixels whose neighbourhood differs little in brightness
+    // pass through; at an edge, the direction across it is estimated from the four diagonal
+    // neighbours and the pixel is replaced by samples taken along the edge, unless that blend
+    // overshoots the neighbourhood's range (then the shorter blend is kept).
+    public const string EdgeSmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            // The neighbours are whole pixels away: read them unfiltered, which costs far less in software.
+            ivec2 size = ivec2(1.0 / texel + 0.5);
+            ivec2 at = ivec2(fragTexCoord * vec2(size));
+            ivec2 last = size - 1;
+            vec3 centre = texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
+            float lc = luma(centre);
+            float ln = luma(texelFetch(texture0, clamp(at + ivec2(0, 1), ivec2(0), last), 0).rgb);
+            float ls = luma(texelFetch(texture0, clamp(at + ivec2(0, -1), ivec2(0), last), 0).rgb);
+            float le = luma(texelFetch(texture0, clamp(at + ivec2(1, 0), ivec2(0), last), 0).rgb);
+            float lw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 0), ivec2(0), last), 0).rgb);
+            float lo = min(lc, min(min(ln, ls), min(le, lw)));
+            float hi = max(lc, max(max(ln, ls), max(le, lw)));
+            if (hi - lo < max(0.05, hi * 0.15)) { finalColor = vec4(centre, 1.0); return; }
+
+            float lne = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
+            float lnw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float lse = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float lsw = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            lo = min(lo, min(min(lne, lnw), min(lse, lsw)));
+            hi = max(hi, max(max(lne, lnw), max(lse, lsw)));
+            vec2 mid = (vec2(at) + 0.5) * texel;
+            vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
+            float reduce = max((lne + lnw + lse + lsw) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, mid - dir * (1.0 / 6.0)).rgb + texture(texture0, mid + dir * (1.0 / 6.0)).rgb);
+            vec3 far = 0.5 * near + 0.25 * (texture(texture0, mid - dir * 0.5).rgb + texture(texture0, mid + dir * 0.5).rgb);
+            float lf = luma(far);
+            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
         }
         """;
 }

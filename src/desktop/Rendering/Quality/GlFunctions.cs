@@ -25,6 +25,8 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
+    /// <summary>Waits until every call so far is done (only the bench's per-pass timing uses it; may be null).</summary>
+    public static delegate* unmanaged<void> Finish;
 
     private static nint library, systemGl, systemLookup;
 
@@ -43,6 +45,7 @@ internal static unsafe class GlFunctions
         CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         GetIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+        Finish = (delegate* unmanaged<void>)Find("glFinish");
         return GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && GenRenderbuffers != null
             && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorageMultisample != null
             && FramebufferRenderbuffer != null && CheckFramebufferStatus != null && BlitFramebuffer != null && GetIntegerv != null;

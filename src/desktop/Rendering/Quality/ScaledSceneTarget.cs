@@ -26,6 +26,7 @@ internal sealed class ScaledSceneTarget : IDisposable
             Release();
             target = Raylib.LoadRenderTexture(sceneWidth, sceneHeight);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             width = sceneWidth;
             height = sceneHeight;
             loaded = true;
@@ -33,10 +34,27 @@ internal sealed class ScaledSceneTarget : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
+    /// <summary>The scene's pixel size now.</summary>
+    public (int Width, int Height) Size => (width, height);
+
     /// <summary>Ends the scene and stretches it over the whole window.</summary>
     public void End(int windowWidth, int windowHeight)
     {
         Raylib.EndTextureMode();
+        DrawOver(windowWidth, windowHeight);
+    }
+
+    /// <summary>Ends the scene and draws it over the whole window through <paramref name="shader"/>.</summary>
+    public void End(int windowWidth, int windowHeight, Shader shader)
+    {
+        Raylib.EndTextureMode();
+        Raylib.BeginShaderMode(shader);
+        DrawOver(windowWidth, windowHeight);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawOver(int windowWidth, int windowHeight)
+    {
         // Render targets are stored bottom-up: read the source upside down.
         var source = new Rectangle(0, 0, width, -height);
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);

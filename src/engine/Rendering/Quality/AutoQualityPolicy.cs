@@ -2,7 +2,7 @@ namespace TempoRoad.Engine;
 
 /// <summary>
 /// Auto quality: watches how long frames take to make and moves one level down when the frame rate
-/// cannot be held with room to spare (the median frame over 60 % of the budget, or one frame in ten
+/// cannot be held with room to spare (the median frame over 80 % of the budget, or one frame in ten
 /// over all of it), one level up when there is plenty of room (the median under 35 %). Frames are judged a window of a few
 /// seconds at a time (by their median and 90th percentile, so a lone hitch moves nothing); nothing
 /// changes in the first seconds after <see cref="Restart"/> (loading and warm-up are slow) nor
@@ -34,9 +34,11 @@ public sealed class AutoQualityPolicy
     public double WindowSeconds { get; init; } = 2;
     /// <summary>
     /// Down when the median frame takes more than this share of the budget: a rhythm game wants room
-    /// to spare, so a stray slow frame still meets the display.
+    /// to spare, so a stray slow frame still meets the display. Not lower: Medium takes 9–12 ms a
+    /// frame in a software rasterizer on a busy machine and holds 60 frames a second there; the
+    /// 90th-percentile rule below is what catches frames that miss the display.
     /// </summary>
-    public double DownShare { get; init; } = 0.6;
+    public double DownShare { get; init; } = 0.8;
     /// <summary>Down, too, when more than a tenth of the frames take longer than this share (they miss the display and stutter).</summary>
     public double DownP90Share { get; init; } = 1.0;
     /// <summary>Up when the median takes less than this share and the 90th percentile less than <see cref="UpP90Share"/>.</summary>

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace TempoRoad.Desktop;
+
+/// <summary>
+/// What each pass of a frame costs, for the bench: when <see cref="Enabled"/>, every pass ends by
+/// waiting for the graphics driver to finish it, so its time is its own (in a software rasterizer
+/// mostly its fill) rather than whichever later call happened to wait. Waiting serialises the frame,
+/// so frames measured this way are slower in total than unmeasured ones; off, it costs one test per pass.
+/// </summary>
+internal static unsafe class RenderPassTimes
+{
+    public enum Pass { Opaque, Sky, SeeThrough, Smoothing, Interface, Present }
+
+    public const int PassCount = (int)Pass.Present + 1;
+    private static readonly long[] ticks = new long[PassCount];
+    private static readonly long[] triangles = new long[PassCount];
+    private static long started;
+
+    /// <summary>Turns the per-pass waits on or off (the bench's choice; never on in the game).</summary>
+    public static bool Enabled { get; set; }
+    public static int Frames { get; private set; }
+
+    /// <summary>A frame's drawing begins: what was queued before it is not counted.</summary>
+    public static void BeginFrame()
+    {
+        if (!Enabled) return;
+        Wait();
+        started = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The pass drawn since the last mark is done; <paramref name="passTriangles"/> of them were drawn in it.</summary>
+    public static void End(Pass pass, int passTriangles = 0)
+    {
+        if (!Enabled) return;
+        Wait();
+        long now = Stopwatch.GetTimestamp();
+        ticks[(int)pass] += now - started;
+        triangles[(int)pass] += passTriangles;
+        started = now;
+        if (pass == Pass.Present) Frames++;
+    }
+
+    public static double MillisecondsPerFrame(Pass pass) => Frames == 0 ? 0 : ticks[(int)pass] * 1000.0 / Stopwatch.Frequency / Frames;
+    public static long TrianglesPerFrame(Pass pass) => Frames == 0 ? 0 : triangles[(int)pass] / Frames;
+
+    public static void Reset()
+    {
+        Array.Clear(ticks);
+        Array.Clear(triangles);
+        Frames = 0;
+    }
+
+    private static void Wait()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GlFunctions.Finish != null) GlFunctions.Finish();
+    }
+}
