@@ -41,7 +41,7 @@ public sealed class DesktopHost : FrameHost
         pacer = new FramePacer(Options.TargetFps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (!pacer.UsesVsync && Options.TargetFps > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         drawer = new FrameDrawer();
-        if (!drawer.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
+        if (!drawer.ShadersValid) Debug.LogWarning("Desktop: the edge-smoothing shader did not compile; edges are drawn unsmoothed");
         // The sound is mixed by managed code on the device's thread, which every blocking collection
         // holds: the device buffers only a few tens of milliseconds, so full collections are kept to the
         // background ones while the window runs.

@@ -7,10 +7,14 @@ namespace TempoRoad.Desktop;
 /// The draw path of a frame: the scene at the graphics profile's resolution share (stretched over the
 /// window), or at full size and, when the profile asks, antialiased; then the interface straight onto
 /// the window at full resolution, outside any antialiasing (its text is smoothed by its own font).
+/// While an opaque backdrop covers the whole window (the song list, the settings) the scene is not
+/// drawn at all, and it is first made (its shaders compiled) when it is first seen, which keeps that
+/// work out of the start.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
-    private readonly SceneRenderer scene = new();
+    private SceneRenderer? scene;
+    private bool sceneHidden;
     private readonly UiRenderer ui = new();
     private readonly EdgeSmoothingTarget smoothing = new();
     private readonly MultisampleTarget multisampling = new();
@@ -19,11 +23,11 @@ internal sealed class FrameDrawer : IDisposable
     /// <summary>Antialiasing by four-sample buffers instead of the edge smoothing pass (kept to compare the two).</summary>
     internal static bool UseMultisampling { get; set; }
 
-    public bool ShadersValid => scene.ShadersValid && smoothing.IsValid;
+    public bool ShadersValid => smoothing.IsValid;
     /// <summary>Shapes drawn in the last frame (after leaving out those outside the view).</summary>
-    public int DrawnShapes => scene.DrawnShapes;
+    public int DrawnShapes => sceneHidden || scene == null ? 0 : scene.DrawnShapes;
     /// <summary>Triangles of the shapes drawn in the last frame.</summary>
-    public int DrawnTriangles => scene.DrawnTriangles;
+    public int DrawnTriangles => sceneHidden || scene == null ? 0 : scene.DrawnTriangles;
     /// <summary>The interface font's measure, in canvas units.</summary>
     public ITextMeasure TextMeasure => ui.Font;
     /// <summary>Whether the last frame was drawn antialiased.</summary>
@@ -35,6 +39,17 @@ internal sealed class FrameDrawer : IDisposable
         Raylib.BeginDrawing();
         RenderPassTimes.BeginFrame();
         Antialiased = false;
+        sceneHidden = ui.Collect(width, height);
+        if (!sceneHidden) DrawScene(Scene, width, height, profile);
+        RenderPassTimes.End(RenderPassTimes.Pass.Smoothing);
+        ui.Render(width, height);
+        RenderPassTimes.End(RenderPassTimes.Pass.Interface);
+        screenshots.CaptureIfAsked();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawScene(SceneRenderer scene, int width, int height, in QualityProfile profile)
+    {
         if (profile.RenderScale < 0.999f)
         {
             // A smaller scene has no use for antialiasing: the stretch smooths its edges.
@@ -58,17 +73,23 @@ internal sealed class FrameDrawer : IDisposable
             Antialiased = true;
         }
         else scene.Render(width, height);
-        RenderPassTimes.End(RenderPassTimes.Pass.Smoothing);
-        ui.Render(width, height);
-        RenderPassTimes.End(RenderPassTimes.Pass.Interface);
-        screenshots.CaptureIfAsked();
-        Rlgl.DrawRenderBatchActive();
+    }
+
+    private SceneRenderer Scene
+    {
+        get
+        {
+            if (scene != null) return scene;
+            scene = new SceneRenderer();
+            if (!scene.ShadersValid) Debug.LogWarning("Desktop: a shader did not compile; shapes may be drawn unlit");
+            return scene;
+        }
     }
 
     public void Dispose()
     {
         ui.Dispose();
-        scene.Dispose();
+        scene?.Dispose();
         smoothing.Dispose();
         multisampling.Dispose();
         scaled.Dispose();

@@ -22,6 +22,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly UiPainter painter;
     private readonly UiFont font;
     private int frame;
+    private bool collected;
 
     public UiRenderer()
     {
@@ -33,11 +34,32 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Elements drawn in the last frame.</summary>
     public int DrawnElements { get; private set; }
 
+    /// <summary>
+    /// Gathers this frame's interface ahead of drawing it; answers whether an opaque backdrop covers the
+    /// whole window, so that nothing drawn beneath it could be seen.
+    /// </summary>
+    public bool Collect(int pixelWidth, int pixelHeight)
+    {
+        UITree.Collect(items);
+        collected = true;
+        var map = CanvasMapping.For(pixelWidth, pixelHeight);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Element is not Image { reachesWindowEdges: true } image || item.HasClip || item.Alpha < 0.999f) continue;
+            if (image.color.a < 0.999f || image.shape != UIShape.Rectangle || image.fillMethod != FillMethod.None) continue;
+            var px = map.CanvasToPixel(item.Rect);
+            if (px.x <= 0.5f && px.y <= 0.5f && px.xMax >= pixelWidth - 0.5f && px.yMax >= pixelHeight - 0.5f) return true;
+        }
+        return false;
+    }
+
     public void Render(int pixelWidth, int pixelHeight)
     {
         frame++;
         var map = CanvasMapping.For(pixelWidth, pixelHeight);
-        UITree.Collect(items);
+        if (!collected) UITree.Collect(items);
+        collected = false;
         int drawn = 0;
         var focus = Navigation.ShowsFocus ? Navigation.Focused : null;
         int focusItem = -1;
