@@ -32,7 +32,8 @@ public class ScreenShotTests
     /// its first scene is loaded; with <paramref name="rememberPlacement"/> it takes the kept window state.
     /// </summary>
     public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        string? data = null, bool rememberPlacement = false, bool fitToScreen = false, int width = 540, int height = 960, bool fullscreen = false)
+        string? data = null, bool rememberPlacement = false, bool fitToScreen = false, int width = 540, int height = 960, bool fullscreen = false,
+        IAudioBackend? audio = null)
     {
         data ??= Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
@@ -47,6 +48,7 @@ public class ScreenShotTests
             DataPath = data,
             Reachability = reachability,
             DurableSaves = false,
+            Audio = audio,
         };
         return new DesktopHost(options, new DesktopHostOptions { Width = width, Height = height, RememberPlacement = rememberPlacement, FitToScreen = fitToScreen, Fullscreen = fullscreen });
     }

@@ -40,9 +40,9 @@ public class WindowSizeTests
         game.SetGameState(GameController.State.Start);
         Check(host, ui.mainMenu, $"{name}-2-main-menu.png", shots, faults, backdrop: false);
         game.SetGameState(GameController.State.Play);
-        ScreenShotTests.Run(host, 10);
+        Check(host, ui.ingameScreen, $"{name}-3-in-game.png", shots, faults, backdrop: false, settleFrames: 10);
         Assert.True(PauseController.instance!.Pause());
-        Check(host, ui.pauseScreen!, $"{name}-3-pause.png", shots, faults, backdrop: true);
+        Check(host, ui.pauseScreen!, $"{name}-3b-pause.png", shots, faults, backdrop: true);
         PauseController.instance.Resume();
         ScreenShotTests.Run(host, 5);
         game.SetGameState(GameController.State.Win);
@@ -58,9 +58,9 @@ public class WindowSizeTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static void Check(DesktopHost host, Window window, string shot, List<string> shots, List<string> faults, bool backdrop)
+    private static void Check(DesktopHost host, Window window, string shot, List<string> shots, List<string> faults, bool backdrop, int settleFrames = 20)
     {
-        ScreenShotTests.Save(host, window, shot, shots);
+        ScreenShotTests.Save(host, window, shot, shots, settleFrames);
         faults.AddRange(LabelAudit.Faults(host.TextMeasure).Select(f => $"{shot}: {f}"));
         var map = CanvasMapping.Current;
         var items = new List<UIDrawItem>();

@@ -3,12 +3,12 @@ using TempoRoad.Desktop;
 namespace TempoRoad.Game.Tests;
 
 /// <summary>
-/// Song names of any length and script where the player meets them: the song's card, the menu and the
-/// run's top bar. Each is fitted to its box by the interface font: whole where there is room, shrunk
-/// to the floor and then cut before an ellipsis where there is not, never under the badge or the pause
-/// button, and drawn with the glyphs of its own script.
+/// Text that grows with what it shows, fitted by the interface font as the player sees it: song names
+/// of any length and script on the song's card, the menu and the run's top bar (whole where there is
+/// room, shrunk to the floor and then cut before an ellipsis where there is not, never under the badge
+/// or the pause button, in the glyphs of their own script), and the settings' longest figures and lines.
 /// </summary>
-public class LongNameTests
+public class FittedTextWindowTests
 {
     private const string Long120 = "Midnight drive through the neon city with the windows down and the radio up, all the way to the sea at the break of dawn";
     private static readonly string OneWord = new('W', 48);
@@ -85,14 +85,41 @@ public class LongNameTests
         ScreenShotTests.Run(host, 30);
         var label = UIController.instance.Screens!.Songs.List.ActiveCells[0].View.GetComponent<SongScrollerView>()!.songNameText;
         const string unseen = "\U000F0000\U000F0001"; // private use: no system font draws these
-        label.text = "Ж" + unseen;
-        ScreenShotTests.Run(host, 2);
+        label.text = "Ж 夜 " + unseen;
+        ScreenShotTests.Save(host, UIController.instance.songScreen, "text-glyphs-missing.png", []);
 
         Assert.True(host.FontShows('Ж'));
         Assert.False(host.FontShows(0xF0000));
         var measure = host.TextMeasure;
         Assert.Equal(measure.Measure("??", 50), measure.Measure(unseen, 50), 3);
         Assert.NotEqual(measure.Measure("?", 50), measure.Measure("Ж", 50), 3);
+    }
+
+    [ScreenShotFact]
+    public void AThreeDigitOffsetAndTheTooFewTapsLineFitTheirBoxes()
+    {
+        using var host = ScreenShotTests.OpenWindow(width: 1280, height: 800, audio: new VirtualAudioBackend());
+        SceneManager.LoadScene(LoaderScene.Name);
+        ScreenShotTests.Run(host, 30);
+        var ui = UIController.instance;
+        var offset = ui.Screens!.Settings.AudioOffset;
+        var shots = new List<string>();
+        AudioOffset.Set(-250);
+        ui.GoSettings();
+        ScreenShotTests.Save(host, ui.settingsScreen, "text-offset-250.png", shots);
+        Assert.Equal("-250 ms", offset.valueText.text);
+        var faults = LabelAudit.Faults(host.TextMeasure);
+        var value = Drawn(offset.valueText).Rect;
+        Assert.True(Drawn(offset.less).Rect.xMax <= value.x && value.xMax <= Drawn(offset.more).Rect.x, $"the value's box {value} is not between - and +");
+
+        offset.calibration.Begin();
+        ScreenShotTests.Run(host, 5);
+        offset.calibration.metronome.Stop(); // over with no tap heard
+        ScreenShotTests.Save(host, ui.settingsScreen, "text-calibration-too-few.png", shots, settleFrames: 3);
+        Assert.Equal("Only 0 taps on the beat: too few to tell", offset.calibration.status.text);
+        faults.AddRange(LabelAudit.Faults(host.TextMeasure));
+        offset.calibration.Close();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     private static Label NameIn(Window window) =>
