@@ -28,15 +28,28 @@ public class FittedTextWindowTests
     public void ASongsNameIsFittedOnItsCardOnTheMenuAndInPlay()
     {
         Assert.Equal(120, Long120.Length);
-        using var host = ScreenShotTests.OpenWindow(width: 1280, height: 800);
+        // The player's own song, named at its import: its card has the most beside the name.
+        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+        new SongImporter(OwnSongCatalogue.FolderIn(data), []).Import(ImportFixtures.SongWav, Long120);
+        using var host = ScreenShotTests.OpenWindow(data: data, width: 1280, height: 800);
         SceneManager.LoadScene(LoaderScene.Name);
         ScreenShotTests.Run(host, 30);
         var ui = UIController.instance;
         var game = GameController.Instance;
         var list = ui.Screens!.Songs.List;
-        var free = Enumerable.Range(0, game.songsList.SongsAndBeats.Count).Where(i => !game.songsList.SongsAndBeats[i].isRewarded).ToList();
         var faults = new List<string>();
         var shots = new List<string>();
+
+        int own = game.SongCount - 1;
+        list.JumpToDataIndex(own);
+        ScreenShotTests.Save(host, ui.songScreen, "long-name-0-own-card.png", shots);
+        Assert.True(list.TryGetActiveCell(own, out var ownView));
+        var ownCard = ownView.GetComponent<SongScrollerView>()!;
+        faults.AddRange(Fitted(host, ownCard.songNameText, Long120, true, "own card"));
+        foreach (var beside in new UIElement[] { ownCard.ownImage!, ownCard.removeButton!, ownView.GetComponent<SongTempoControl>()!.button })
+            Apart(ownCard.songNameText, beside, "own card", faults);
+
+        var free = Enumerable.Range(0, own).Where(i => !game.songsList.SongsAndBeats[i].isRewarded).ToList();
         int n = 0;
         foreach (var (name, onCard, onMenu, inPlay) in Names)
         {
