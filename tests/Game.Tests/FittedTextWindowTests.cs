@@ -42,7 +42,7 @@ public class FittedTextWindowTests
 
         int own = game.SongCount - 1;
         list.JumpToDataIndex(own);
-        ScreenShotTests.Save(host, ui.songScreen, "long-name-0-own-card.png", shots);
+        ScreenShotTests.Save(host, ui.songScreen, "long-name-0-own-card.png", shots, mayShorten: IsSongName);
         Assert.True(list.TryGetActiveCell(own, out var ownView));
         var ownCard = ownView.GetComponent<SongScrollerView>()!;
         faults.AddRange(Fitted(host, ownCard.songNameText, Long120, true, "own card"));
@@ -59,7 +59,7 @@ public class FittedTextWindowTests
 
             list.ReloadData();
             list.JumpToDataIndex(index);
-            ScreenShotTests.Save(host, ui.songScreen, $"{tag}-card.png", shots);
+            ScreenShotTests.Save(host, ui.songScreen, $"{tag}-card.png", shots, mayShorten: IsSongName);
             Assert.True(list.TryGetActiveCell(index, out var cellView));
             var cell = cellView.GetComponent<SongScrollerView>()!;
             faults.AddRange(Fitted(host, cell.songNameText, name, onCard, $"{tag} card"));
@@ -67,11 +67,11 @@ public class FittedTextWindowTests
 
             game.currSongIndex = index;
             game.SetGameState(GameController.State.Start);
-            ScreenShotTests.Save(host, ui.mainMenu, $"{tag}-menu.png", shots);
+            ScreenShotTests.Save(host, ui.mainMenu, $"{tag}-menu.png", shots, mayShorten: IsSongName);
             faults.AddRange(Fitted(host, NameIn(ui.mainMenu), name, onMenu, $"{tag} menu"));
 
             game.SetGameState(GameController.State.Play);
-            ScreenShotTests.Save(host, ui.ingameScreen, $"{tag}-play.png", shots, settleFrames: 6);
+            ScreenShotTests.Save(host, ui.ingameScreen, $"{tag}-play.png", shots, settleFrames: 6, mayShorten: IsSongName);
             var played = NameIn(ui.ingameScreen);
             faults.AddRange(Fitted(host, played, name, inPlay, $"{tag} in play"));
             Apart(played, ui.Screens.InGame.Pause, $"{tag} in play", faults);
@@ -134,6 +134,8 @@ public class FittedTextWindowTests
         offset.calibration.Close();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    private static bool IsSongName(Label label) => label.name == "SongName";
 
     private static Label NameIn(Window window) =>
         window.GetComponentsInChildren<Label>(true).Single(l => l.name == "SongName");

@@ -179,11 +179,12 @@ public class ScreenShotTests
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
     }
 
-    public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
+    /// <summary>Saves a picture of <paramref name="window"/>; its labels are checked, <paramref name="mayShorten"/> naming those allowed an ellipsis.</summary>
+    public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20, Func<Label, bool>? mayShorten = null)
     {
         Run(host, settleFrames);
         Assert.True(window.alpha == 1f, $"{window.name} is not shown: {UIController.instance.CurrentWindow?.name} is, in {GameController.Instance.GameState}");
-        Audits.Add((name, LabelAudit.Faults(host.TextMeasure)));
+        Audits.Add((name, LabelAudit.Faults(host.TextMeasure, mayShorten)));
         string path = Path.Combine(OutputDir, name);
         host.RequestScreenshot(path);
         Run(host, 1);
