@@ -15,6 +15,8 @@ namespace TempoRoad.Desktop;
 internal sealed unsafe class UiFont : ITextMeasure, IDisposable
 {
     public const int LoadSize = 96;
+    /// <summary>Most glyphs kept at once (the atlas of 96-pixel glyphs grows with each).</summary>
+    public const int MaxGlyphs = 1024;
     private const int TableSize = 0x3000;
     private const byte Unknown = 0, Loaded = 1, Missing = 2, Wanted = 3;
     // What is known of each code point below the table's end, and of the others met so far.
@@ -52,8 +54,6 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
     public bool IsTrueType => owned;
     /// <summary>Gap between glyphs as a share of the text size.</summary>
     public float SpacingPerSize { get; }
-    /// <summary>Times the font was loaded again to add glyphs.</summary>
-    public int Reloads { get; private set; }
 
     /// <summary>Whether <paramref name="codepoint"/> is drawn with a glyph of its own (else as "?").</summary>
     public bool Shows(int codepoint) => StateOf(codepoint) == Loaded;
@@ -69,9 +69,9 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
         {
             int c = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) c = char.ConvertToUtf32(text[i], text[++i]);
-            if (c < TableSize && state[c] != Unknown) continue;
             if (StateOf(c) != Unknown) continue;
-            bool has = owned && coverage != null && coverage.Has(c);
+            // The atlas is bounded: past its size a name's further characters show as '?'.
+            bool has = owned && coverage != null && coverage.Has(c) && loaded.Count < MaxGlyphs;
             SetState(c, has ? Wanted : Missing);
             if (has)
             {
@@ -103,7 +103,6 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
             return false;
         }
         Raylib.UnloadFont(before);
-        Reloads++;
         ReadGlyphs();
         return true;
     }
