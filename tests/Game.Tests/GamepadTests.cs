@@ -210,6 +210,28 @@ public class GamepadTests
         Assert.True(Navigation.ShowsFocus);
     }
 
+    [Fact]
+    public void LeftAndRightFromAddSongStayAtTheListsEndAndUpGoesToTheSongAboveIt()
+    {
+        using var game = new ScreenHarness();
+        var list = game.Screens.Songs.List;
+        game.Host.Seconds(0.2f);
+        game.Host.PressKey(KeyCode.Down); // the keys take over
+        list.ScrollPosition = list.MaxScrollPosition;
+        game.Host.Step();
+        var add = list.ActiveCells.Single(c => c.View.name == "AddSongCell").View;
+        var last = list.ActiveCells.Single(c => c.DataIndex == game.Controller.SongCount - 1).View.GetComponent<SongScrollerView>()!.button;
+        Navigation.Focus(add);
+        foreach (var key in new[] { KeyCode.Left, KeyCode.Right, KeyCode.Left })
+        {
+            game.Host.PressKey(key);
+            Assert.Same(add, Navigation.Focused);
+        }
+        Assert.Equal(list.MaxScrollPosition, list.ScrollPosition, 1f);
+        game.Host.PressKey(KeyCode.Up);
+        Assert.Same(last, Navigation.Focused);
+    }
+
     /// <summary>Every button of a window is reached by Tab alone and by the arrows alone; Tab then Enter on the menu runs.</summary>
     [Fact]
     public void EveryButtonIsReachedWithTabAndWithArrows()

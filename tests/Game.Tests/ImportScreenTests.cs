@@ -87,13 +87,20 @@ public class ImportScreenTests
         Assert.Equal("Road Trip", again.Controller.songsList.SongsAndBeats[shipped].SongName);
     }
 
-    [Fact]
-    public void ADroppedFileWaitsForTheSongListAndARefusedOneGetsOneMessage()
+    /// <summary>A file named as audio that holds none.</summary>
+    private static string NotASong()
     {
         string folder = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string text = Path.Combine(folder, "lyrics.mp3");
         File.WriteAllText(text, "not a song");
+        return text;
+    }
+
+    [Fact]
+    public void ADroppedFileWaitsForTheSongListAndARefusedOneGetsOneMessage()
+    {
+        string text = NotASong();
         using var game = new ScreenHarness();
         game.PickFreeSong();
         game.Controller.SetGameState(GameController.State.Play);
@@ -112,6 +119,20 @@ public class ImportScreenTests
         game.Press(window.Confirm);
         Assert.False(Adder.IsOpen);
         Assert.False(Directory.Exists(OwnSongs.Folder) && Directory.EnumerateFileSystemEntries(OwnSongs.Folder).Any());
+    }
+
+    [Fact]
+    public void TheFirstEnterInAnErrorMessagePressesItsButton()
+    {
+        using var game = new ScreenHarness();
+        game.Host.Seconds(0.2f);
+        Adder.StartImport(NotASong());
+        WaitForImport(game);
+        Assert.Equal("Could not add the song", game.Screens.AddSong.MessageTitle.text);
+        game.Host.PressKey(KeyCode.Return);
+        game.Host.Step();
+        Assert.False(Adder.IsOpen);
+        Assert.True(game.Shows(game.UI.songScreen));
     }
 
     [Fact]

@@ -141,28 +141,26 @@ public class ImportTests
         Assert.Equal("neon highway (2)", ImportNames.ShownName("neon highway", hostile, ["Neon Highway"]));
     }
 
-    public static TheoryData<string, int, string> LongNames => new()
+    public static TheoryData<string> LongNames => new()
     {
-        // An emoji across the cut stays whole or goes whole (it never ends in half a pair).
-        { new string('a', 59) + "\U0001F3B8 end", 59, new string('a', 59) },
-        // A flag is two pairs: all four units or none.
-        { new string('b', 57) + "\U0001F1EB\U0001F1F7 more", 57, new string('b', 57) },
-        // A letter with its accent stays one.
-        { new string('c', 59) + "e\u0301 tail", 59, new string('c', 59) },
-        // Words: the cut goes back to the last space when one is near.
-        { "Midnight drive through the neon city with the windows down and the radio loud", 58, "Midnight drive through the neon city with the windows down" },
-        // One long word: cut at the limit, on a character's boundary.
-        { new string('d', 80), 60, new string('d', 60) },
+        "Midnight drive through the neon city with the windows down and the radio loud, all the way to the sea at dawn",
+        new string('d', 200),
+        "Полночная поездка через неоновый город с открытыми окнами и громким радио до самого моря",
+        "Νυχτερινή διαδρομή μέσα στην πόλη των φώτων με ανοιχτά παράθυρα και δυνατό ραδιόφωνο ως τη θάλασσα",
+        "夜のドライブ 東京 " + string.Concat(Enumerable.Repeat("\U0001F3B8\U0001F1EB\U0001F1F7e\u0301", 12)),
     };
 
     [Theory]
     [MemberData(nameof(LongNames))]
-    public void ALongNameIsCutBetweenCharactersAndWordsNeverInsideOne(string asked, int length, string expected)
+    public void ANameOfAnyLengthAndScriptIsKeptWholeAndItsFilesStayBounded(string asked)
     {
-        string shown = ImportNames.ShownName(asked, "x.wav", []);
-        Assert.Equal(expected, shown);
-        Assert.Equal(length, shown.Length);
-        Assert.DoesNotContain('\uFFFD', System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(shown)));
+        string folder = NewFolder();
+        var entry = new SongImporter(Path.Combine(folder, "songs"), []).Import(ImportFixtures.CopyOfSong(folder, asked + ".wav"), null).Entry;
+
+        Assert.Equal(asked, entry.SongName);
+        Assert.Equal(asked, OwnSongCatalogue.Parse(Path.Combine(folder, "songs"), out _)!.Songs.Single().SongName); // as read back
+        Assert.Matches(new Regex("^own(_[a-z0-9_]{1,40})?-[0-9a-f]{10}$"), entry.Clip);
+        Assert.All(Directory.GetFiles(Path.Combine(folder, "songs")), f => Assert.True(Path.GetFileName(f).Length <= 80, f));
     }
 
     [Fact]

@@ -32,7 +32,8 @@ public class ScreenShotTests
     /// its first scene is loaded; with <paramref name="rememberPlacement"/> it takes the kept window state.
     /// </summary>
     public static DesktopHost OpenWindow(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        string? data = null, bool rememberPlacement = false, bool fitToScreen = false, int width = 540, int height = 960, bool fullscreen = false)
+        string? data = null, bool rememberPlacement = false, bool fitToScreen = false, int width = 540, int height = 960, bool fullscreen = false,
+        IAudioBackend? audio = null)
     {
         data ??= Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
         GameSetup.RegisterScenes();
@@ -47,6 +48,7 @@ public class ScreenShotTests
             DataPath = data,
             Reachability = reachability,
             DurableSaves = false,
+            Audio = audio,
         };
         return new DesktopHost(options, new DesktopHostOptions { Width = width, Height = height, RememberPlacement = rememberPlacement, FitToScreen = fitToScreen, Fullscreen = fullscreen });
     }
@@ -177,11 +179,12 @@ public class ScreenShotTests
         Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
     }
 
-    public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
+    /// <summary>Saves a picture of <paramref name="window"/>; its labels are checked, <paramref name="mayShorten"/> naming those allowed an ellipsis.</summary>
+    public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20, Func<Label, bool>? mayShorten = null)
     {
         Run(host, settleFrames);
         Assert.True(window.alpha == 1f, $"{window.name} is not shown: {UIController.instance.CurrentWindow?.name} is, in {GameController.Instance.GameState}");
-        Audits.Add((name, LabelAudit.Faults(host.TextMeasure)));
+        Audits.Add((name, LabelAudit.Faults(host.TextMeasure, mayShorten)));
         string path = Path.Combine(OutputDir, name);
         host.RequestScreenshot(path);
         Run(host, 1);

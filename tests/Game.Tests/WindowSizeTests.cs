@@ -5,8 +5,8 @@ namespace TempoRoad.Game.Tests;
 /// <summary>
 /// The windows at the sizes players have: a wide laptop window, the portrait window that suits a
 /// 1280 × 800 screen, that screen in full screen, and a 4K screen. Each window's buttons lie inside the
-/// window, and its backdrop or dimming covers all of it (not only the canvas's column); the pictures are
-/// saved for looking at.
+/// window, its backdrop or dimming covers all of it (not only the canvas's column), and every label drawn
+/// passes the label check (whole, readable, on the canvas, in contrast); the pictures are saved for looking at.
 /// </summary>
 public class WindowSizeTests
 {
@@ -33,32 +33,35 @@ public class WindowSizeTests
         var ui = UIController.instance;
         var game = GameController.Instance;
         var shots = new List<string>();
+        var faults = new List<string>();
 
-        Check(host, ui.songScreen, $"{name}-1-song-list.png", shots, backdrop: true);
+        Check(host, ui.songScreen, $"{name}-1-song-list.png", shots, faults, backdrop: true);
         game.currSongIndex = game.songsList.SongsAndBeats.FindIndex(s => !s.isRewarded);
         game.SetGameState(GameController.State.Start);
-        Check(host, ui.mainMenu, $"{name}-2-main-menu.png", shots, backdrop: false);
+        Check(host, ui.mainMenu, $"{name}-2-main-menu.png", shots, faults, backdrop: false);
         game.SetGameState(GameController.State.Play);
-        ScreenShotTests.Run(host, 10);
+        Check(host, ui.ingameScreen, $"{name}-3-in-game.png", shots, faults, backdrop: false, settleFrames: 10);
         Assert.True(PauseController.instance!.Pause());
-        Check(host, ui.pauseScreen!, $"{name}-3-pause.png", shots, backdrop: true);
+        Check(host, ui.pauseScreen!, $"{name}-3b-pause.png", shots, faults, backdrop: true);
         PauseController.instance.Resume();
         ScreenShotTests.Run(host, 5);
         game.SetGameState(GameController.State.Win);
-        Check(host, ui.winScreen, $"{name}-4-win.png", shots, backdrop: true);
+        Check(host, ui.winScreen, $"{name}-4-win.png", shots, faults, backdrop: true);
         game.SetGameState(GameController.State.Start);
         game.SetGameState(GameController.State.Play);
         ScreenShotTests.Run(host, 5);
         game.SetGameState(GameController.State.Fail);
-        Check(host, ui.failScreen, $"{name}-5-fail.png", shots, backdrop: true);
+        Check(host, ui.failScreen, $"{name}-5-fail.png", shots, faults, backdrop: true);
         ui.StopTimer();
         ui.GoSettings();
-        Check(host, ui.settingsScreen, $"{name}-6-settings.png", shots, backdrop: true);
+        Check(host, ui.settingsScreen, $"{name}-6-settings.png", shots, faults, backdrop: true);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static void Check(DesktopHost host, Window window, string shot, List<string> shots, bool backdrop)
+    private static void Check(DesktopHost host, Window window, string shot, List<string> shots, List<string> faults, bool backdrop, int settleFrames = 20)
     {
-        ScreenShotTests.Save(host, window, shot, shots);
+        ScreenShotTests.Save(host, window, shot, shots, settleFrames);
+        faults.AddRange(LabelAudit.Faults(host.TextMeasure).Select(f => $"{shot}: {f}"));
         var map = CanvasMapping.Current;
         var items = new List<UIDrawItem>();
         UITree.Collect(items);

@@ -90,6 +90,11 @@ public sealed class DesktopHost : FrameHost
     public int DrawnTriangles => drawer.DrawnTriangles;
     /// <summary>The interface font's measure, in canvas units: what labels are fitted to their boxes with.</summary>
     public ITextMeasure TextMeasure => drawer.TextMeasure;
+    /// <summary>
+    /// Whether the interface font draws <paramref name="codepoint"/> with a glyph of its own: true once a
+    /// drawn text has needed it and the font file has it; a code point the file lacks is drawn as "?".
+    /// </summary>
+    public bool FontShows(int codepoint) => drawer.FontShows(codepoint);
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased => drawer.Antialiased;
     /// <summary>Whether frames wait for the display's vertical sync (else the limiter paces them, or nothing does).</summary>

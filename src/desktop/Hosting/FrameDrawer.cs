@@ -30,6 +30,8 @@ internal sealed class FrameDrawer : IDisposable
     public int DrawnTriangles => sceneHidden || scene == null ? 0 : scene.DrawnTriangles;
     /// <summary>The interface font's measure, in canvas units.</summary>
     public ITextMeasure TextMeasure => ui.Font;
+    /// <summary>Whether the interface font draws <paramref name="codepoint"/> with a glyph of its own (else as "?").</summary>
+    public bool FontShows(int codepoint) => ui.Font.Shows(codepoint);
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased { get; private set; }
 

@@ -28,6 +28,8 @@ internal sealed class TextLayout
 
     public float LineWidth(int line) => fitted.Lines[line].Width;
 
+    public bool HasText(string t) => string.Equals(t, text, StringComparison.Ordinal);
+
     public bool Matches(string t, float s, float min, float w, float h, bool wr) =>
         string.Equals(t, text, StringComparison.Ordinal) && s == size && min == floor && w == maxWidth && h == maxHeight && wr == wrap;
 

@@ -7,70 +7,158 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// The interface font: a system TTF found through fontconfig (DejaVu Sans Bold) loaded large with
-/// smooth filtering, else the library's own font. Keeps the glyph advances so text is measured in
-/// managed code without asking the library per frame.
+/// smooth filtering, else the library's own font. It starts with Latin and the game's signs, and loads
+/// again, with the glyphs added, when a text to draw holds a code point it lacks that the file has
+/// (a Cyrillic, Greek or CJK song name); a code point the file has no glyph for is drawn, and measured,
+/// as "?". Keeps the glyph advances so text is measured in managed code without asking the library per frame.
 /// </summary>
 internal sealed unsafe class UiFont : ITextMeasure, IDisposable
 {
     public const int LoadSize = 96;
-    private const int AdvanceTableSize = 0x3000;
-    private readonly float[] advance = new float[AdvanceTableSize];
-    private readonly float fallbackAdvance;
-    private readonly bool owned;
+    /// <summary>Most glyphs kept at once (the atlas of 96-pixel glyphs grows with each).</summary>
+    public const int MaxGlyphs = 1024;
+    private const int TableSize = 0x3000;
+    private const byte Unknown = 0, Loaded = 1, Missing = 2, Wanted = 3;
+    // What is known of each code point below the table's end, and of the others met so far.
+    private readonly byte[] state = new byte[TableSize];
+    private readonly Dictionary<int, byte> stateAbove = new();
+    private readonly float[] advance = new float[TableSize];
+    private readonly Dictionary<int, float> advanceAbove = new();
+    private readonly List<int> loaded = new();
+    private readonly FontCoverage? coverage;
+    private float fallbackAdvance;
+    private bool owned, pending;
 
     public UiFont(string? ttfPath)
     {
         if (ttfPath != null && File.Exists(ttfPath))
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(ttfPath, LoadSize, codepoints, codepoints.Length);
-            if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
-            {
-                owned = true;
-                var texture = Font.Texture;
-                Raylib.GenTextureMipmaps(&texture);
-                Font = Font with { Texture = texture };
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-                Path = ttfPath;
-            }
+            coverage = FontCoverage.Query(ttfPath);
+            foreach (int c in BaseCodepoints())
+                if (coverage?.Has(c) ?? true) loaded.Add(c);
+            if (Load(ttfPath)) Path = ttfPath;
         }
         if (!owned)
         {
+            loaded.Clear();
             Font = Raylib.GetFontDefault();
             Debug.LogWarning("Desktop: no TrueType font found; the interface uses the built-in bitmap font");
         }
+        ReadGlyphs();
+        // Glyphs are spaced by their advance in a TTF; the bitmap font needs a gap of its own.
+        SpacingPerSize = owned ? 0f : 0.1f;
+    }
+
+    public Font Font { get; private set; }
+    public string? Path { get; }
+    public bool IsTrueType => owned;
+    /// <summary>Gap between glyphs as a share of the text size.</summary>
+    public float SpacingPerSize { get; }
+
+    /// <summary>Whether <paramref name="codepoint"/> is drawn with a glyph of its own (else as "?").</summary>
+    public bool Shows(int codepoint) => StateOf(codepoint) == Loaded;
+
+    /// <summary>
+    /// Notes the code points of <paramref name="text"/> that the font lacks but its file has, for
+    /// <see cref="LoadWanted"/>; true when there are such.
+    /// </summary>
+    public bool Want(ReadOnlySpan<char> text)
+    {
+        bool added = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int c = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) c = char.ConvertToUtf32(text[i], text[++i]);
+            if (StateOf(c) != Unknown) continue;
+            // The atlas is bounded: past its size a name's further characters show as '?'.
+            bool has = owned && coverage != null && coverage.Has(c) && loaded.Count < MaxGlyphs;
+            SetState(c, has ? Wanted : Missing);
+            if (has)
+            {
+                loaded.Add(c);
+                added = true;
+            }
+        }
+        pending |= added;
+        return added;
+    }
+
+    /// <summary>Loads the font again with the glyphs <see cref="Want"/> found; true when it did (every text must be measured again).</summary>
+    public bool LoadWanted()
+    {
+        if (!pending || Path == null) return false;
+        pending = false;
+        var before = Font;
+        if (!Load(Path))
+        {
+            Font = before;
+            owned = true;
+            for (int i = loaded.Count - 1; i >= 0; i--)
+                if (StateOf(loaded[i]) == Wanted)
+                {
+                    SetState(loaded[i], Missing);
+                    loaded.RemoveAt(i);
+                }
+            Debug.LogWarning($"Desktop: the interface font could not be loaded again with {loaded.Count} glyphs; the new ones show as '?'");
+            return false;
+        }
+        Raylib.UnloadFont(before);
+        ReadGlyphs();
+        return true;
+    }
+
+    private bool Load(string ttfPath)
+    {
+        var codepoints = loaded.ToArray();
+        var font = Raylib.LoadFontEx(ttfPath, LoadSize, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(&texture);
+        Font = font with { Texture = texture };
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        owned = true;
+        return true;
+    }
+
+    private void ReadGlyphs()
+    {
         float unitsPerPixel = 1f / Math.Max(1, Font.BaseSize);
         fallbackAdvance = 0.5f;
         for (int i = 0; i < Font.GlyphCount; i++)
         {
             var g = Font.Glyphs[i];
             float a = (g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width + g.OffsetX) * unitsPerPixel;
-            if (g.Value >= 0 && g.Value < AdvanceTableSize) advance[g.Value] = a;
+            if (g.Value < 0) continue;
+            SetState(g.Value, Loaded);
+            if (g.Value < TableSize) advance[g.Value] = a;
+            else advanceAbove[g.Value] = a;
             if (g.Value == '?') fallbackAdvance = a;
         }
-        // Glyphs are spaced by their advance in a TTF; the bitmap font needs a gap of its own.
-        SpacingPerSize = owned ? 0f : 0.1f;
     }
 
-    public Font Font { get; }
-    public string? Path { get; }
-    public bool IsTrueType => owned;
-    /// <summary>Gap between glyphs as a share of the text size.</summary>
-    public float SpacingPerSize { get; }
+    private byte StateOf(int c) => c < TableSize ? state[c] : stateAbove.GetValueOrDefault(c);
+
+    private void SetState(int c, byte value)
+    {
+        if (c < TableSize) state[c] = value;
+        else stateAbove[c] = value;
+    }
 
     /// <summary>Width of <paramref name="text"/> drawn <paramref name="size"/> units high, in the same units.</summary>
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         if (text.IsEmpty) return 0f;
         float sum = 0f;
+        int glyphs = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int c = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { i++; sum += fallbackAdvance; continue; }
-            float a = c < AdvanceTableSize ? advance[c] : 0f;
-            sum += a > 0f ? a : fallbackAdvance;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) c = char.ConvertToUtf32(text[i], text[++i]);
+            glyphs++;
+            if (c < TableSize) sum += state[c] == Loaded ? advance[c] : fallbackAdvance;
+            else sum += advanceAbove.TryGetValue(c, out float a) ? a : fallbackAdvance;
         }
-        return sum * size + SpacingPerSize * size * (text.Length - 1);
+        return sum * size + SpacingPerSize * size * (glyphs - 1);
     }
 
     /// <summary>The bold sans-serif face fontconfig names, or a usual install path; none when neither exists.</summary>
@@ -100,7 +188,7 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
     }
 
     // Latin text with the punctuation and signs the game's labels use.
-    private static int[] Codepoints()
+    private static int[] BaseCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

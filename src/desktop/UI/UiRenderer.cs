@@ -60,6 +60,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var map = CanvasMapping.For(pixelWidth, pixelHeight);
         if (!collected) UITree.Collect(items);
         collected = false;
+        if (LoadNewGlyphs()) layouts.Clear();
         int drawn = 0;
         var focus = Navigation.ShowsFocus ? Navigation.Focused : null;
         int focusItem = -1;
@@ -162,6 +163,22 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawTextEx(font.Font, utf8, at, size, spacing, color);
             }
         }
+    }
+
+    /// <summary>
+    /// Loads the glyphs that the texts new this frame need and the font lacks, all at once before any is
+    /// measured; true when the font changed.
+    /// </summary>
+    private bool LoadNewGlyphs()
+    {
+        bool wanted = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Element is not Label label || items[i].Alpha <= 0f || label.text.Length == 0) continue;
+            if (layouts.TryGetValue(label, out var layout) && layout.HasText(label.text)) continue;
+            wanted |= font.Want(label.text);
+        }
+        return wanted && font.LoadWanted();
     }
 
     /// <summary>The label's text fitted to a box of the given canvas size, laid out again only when something changed.</summary>

@@ -6,14 +6,13 @@ namespace TempoRoad.Game;
 /// <summary>
 /// Names for an added song. The clip name (which names its files) is built only from letters, digits,
 /// '_' and '-' of the source's name, plus the start of its content hash, so a file's name from outside
-/// can never choose where anything is written. The name shown in the list keeps the player's words,
-/// without control characters, cut to a length on a character's (and where it can, a word's) boundary,
-/// and is made unique among the songs already listed.
+/// can never choose where anything is written, and its length is bounded whatever the name's. The name
+/// shown in the list keeps the player's words whole, whatever their length or script, without control
+/// characters, and is made unique among the songs already listed: the interface fits it to each box.
 /// </summary>
 public static class ImportNames
 {
-    public const int MaxShownLength = 60;
-    /// <summary>How far back from the cut a space is looked for, so a long name ends on a whole word.</summary>
+    /// <summary>How far back from the cut a space is looked for, so a shortened text ends on a whole word.</summary>
     private const int WordReach = 15;
     private const int MaxStemLength = 40;
 
@@ -42,7 +41,6 @@ public static class ImportNames
             else if (!char.IsControl(c) && char.GetUnicodeCategory(c) is not UnicodeCategory.Format) clean.Append(c);
         }
         string name = string.Join(' ', clean.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        name = Cut(name, MaxShownLength);
         if (name.Length == 0) name = "My song";
         var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
         string unique = name;

@@ -44,6 +44,7 @@ public sealed class InGameWindow
         songShade.SetRect(330, 158, 560, 52);
         var song = UiKit.Text("SongName", songShade.transform, "", 38, Palette.Ink, TextAlignment.Left);
         song.Stretch(20, 0, 16, 0);
+        song.wrap = true; // one line here: a name too long for it is cut after a whole word where one fits
         song.gameObject.AddComponent<CurrentSongLabel>().label = song;
 
         w.Pause = UiKit.IconButton("Pause", root, Palette.Shade, "pause");

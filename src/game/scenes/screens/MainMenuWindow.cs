@@ -40,6 +40,7 @@ public sealed class MainMenuWindow
         preparing.idleText = "NOW PLAYING";
         var songName = UiKit.Text("SongName", nameShade.transform, "", 84, Palette.Ink);
         songName.SetRect(30, 76, 940, 110);
+        songName.wrap = true; // a long name takes more lines, smaller, before it is cut
         songName.gameObject.AddComponent<CurrentSongLabel>().label = songName;
         // The tier's buttons catch their presses; the road below them still starts the run.
         w.Tiers = TierPickerBar.Build(root, 40, 490, 1000, 96, rebuildsWaitingLevel: true);

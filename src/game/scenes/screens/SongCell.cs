@@ -19,6 +19,7 @@ public static class SongCell
 
         view.songNameText = UiKit.Text("SongName", button.transform, "", 54, Palette.Ink, TextAlignment.Left);
         view.songNameText.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(170, 34), new Vector2(-320, 112));
+        view.songNameText.wrap = true; // a long name takes two lines before it is cut
 
         var best = UiKit.Text("Best", button.transform, "", 34, Palette.MutedInk, TextAlignment.Left);
         best.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(172, 116), new Vector2(-320, 168));
