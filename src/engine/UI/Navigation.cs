@@ -29,6 +29,7 @@ public static class Navigation
     private static UIElement? focused;
     private static Window? lastWindow;
     private static bool navigating;
+    private static int windowChangesSeen = -1;
     private static Vector2 pendingMove;
     private static Vector2 stickDirection;
     private static float stickHeld;
@@ -63,6 +64,7 @@ public static class Navigation
         focused = null;
         lastWindow = null;
         navigating = false;
+        windowChangesSeen = -1;
         pendingMove = Vector2.Zero;
         stickDirection = Vector2.Zero;
         stickHeld = nextRepeat = 0;
@@ -79,13 +81,18 @@ public static class Navigation
         pendingMove = Vector2.Zero;
         bool input = submit || back || tab || move != Vector2.Zero;
         if (input) navigating = true;
+        // While nobody uses the keys, the top window is looked for again only after a window changed:
+        // finding it walks the whole scene.
+        if (!input && !navigating && Window.Changes == windowChangesSeen) return;
+        windowChangesSeen = Window.Changes;
         if (back)
         {
             EventSystem.GoBack();
             return;
         }
 
-        // The top window is followed every frame, so a key knows whether its window has just opened.
+        // The top window is followed (every frame while navigating, else at each window change), so a key
+        // knows whether its window has just opened.
         var window = FindControls();
         bool steers = EventSystem.TakesSteeringAt(PadSteering.Anchor);
         if (focused != null && !IsCandidate(focused)) focused = null;

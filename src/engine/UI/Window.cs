@@ -19,7 +19,26 @@ public class Window : UIElement
             float was = opacity;
             opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (was <= 0f && opacity > 0f) ShownThisFrame = true;
+            if ((was <= 0f) != (opacity <= 0f)) Changes++;
         }
+    }
+
+    /// <summary>
+    /// Counts the changes that can change which window is on top: one shown or hidden, catching presses
+    /// or not, enabled, disabled or made. What follows the top window reads it to look only after one.
+    /// </summary>
+    internal static int Changes { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Changes++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Changes++;
     }
 
     /// <summary>
@@ -31,8 +50,18 @@ public class Window : UIElement
     /// <summary>Whether this window hides everything below it: enabled, alive and fully transparent.</summary>
     internal bool Hides => opacity <= 0f && enabled && !destroyed;
 
+    private bool blocks = true;
+
     /// <summary>When false, no element of the window is hit; presses go to whatever lies beneath.</summary>
-    public bool blocksRaycasts = true;
+    public bool blocksRaycasts
+    {
+        get => blocks;
+        set
+        {
+            if (blocks != value) Changes++;
+            blocks = value;
+        }
+    }
 
     /// <summary>When false, no control of the window reacts, though it still catches presses.</summary>
     public bool interactable = true;
