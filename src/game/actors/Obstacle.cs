@@ -45,6 +45,13 @@ public sealed partial class Obstacle : Behaviour
     public float kickedDrag = 1f;
 
     /// <summary>
+    /// Drag a hostage always has: a kicked body that runs into one shoves it, and without drag it would
+    /// slide on down the road at the runner's speed, riding beside the runner into the lanes ahead
+    /// instead of coming to rest where it can be passed.
+    /// </summary>
+    public float hostageDrag = 3f;
+
+    /// <summary>
     /// The pick-ups this template carries; they disappear when collected and are shown again by this
     /// obstacle's reset, since the layout resets only the first obstacle of a template.
     /// </summary>
@@ -73,7 +80,7 @@ public sealed partial class Obstacle : Behaviour
         if (selfRigid != null)
         {
             selfRigid.useGravity = false;
-            selfRigid.drag = 0f;
+            selfRigid.drag = isHostage ? hostageDrag : 0f;
             selfRigid.isKinematic = false;
             selfRigid.Sleep();
         }

@@ -126,6 +126,7 @@ public sealed class GameController : Behaviour
         Time.timeScale = 1;
         currLevelCurrency = 0;
         PlayerController.instance.playerTransform.position = Vector3.Zero;
+        Random.InitState(LevelSeed());
         RoadManager.instance.ClearAndBuild();
         ObstacleManager.instance.Clear();
         var song = songsList.SongsAndBeats[currSongIndex];
@@ -138,6 +139,21 @@ public sealed class GameController : Behaviour
         aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
+    }
+
+    /// <summary>
+    /// Each level is laid from a seed of its own: the run's seed, the song, the tier and the levels begun
+    /// before it. Levels laid and never played (the one behind the first window, one laid again for a
+    /// new tier) then draw nothing from what follows, so a seeded run lays the same levels whatever the
+    /// data folder kept from before.
+    /// </summary>
+    private int LevelSeed()
+    {
+        uint hash = 2166136261;
+        foreach (char c in songsList.SongsAndBeats[currSongIndex].SongName) hash = (hash ^ c) * 16777619;
+        hash = (hash ^ (uint)TierRecord.Instance.Chosen) * 16777619;
+        hash = (hash ^ (uint)levelsBegun) * 16777619;
+        return unchecked((int)hash ^ TempoRoad.Engine.Engine.Options.Seed * 31);
     }
 
     private static void EnterIdle()
