@@ -54,14 +54,17 @@ public static class BeatAnalyzer
         var onsetFrames = OnsetPicker.Pick(envelope.Strength, envelope.FrameRate);
         if (onsetFrames.Count < MinBeats)
             throw new AnalysisException("No steady beat was found: the audio has too few distinct onsets.");
-        var beatFrames = BeatTracker.Track(Standardise(novelty), tempo.PeriodFrames, cancel);
+        var standard = Standardise(novelty);
         var onsets = onsetFrames.Select(o => new Onset(Time(envelope, o.Frame), o.Strength)).ToList();
-        var beats = TrimToMusic(beatFrames.Select(f => Time(envelope, f)).ToList(), onsets);
-        if (beats.Count < MinBeats)
+        List<double> TrackBeats(double[] period) =>
+            TrimToMusic(BeatTracker.Track(standard, period, cancel).Select(f => Time(envelope, f)).ToList(), onsets);
+        double TempoOf(List<double> found) => found.Count >= 2 ? MainTempo(found) : 0;
+        var (chosen, runnerUp) = TempoOctave.Choose(tempo.PeriodFrames, envelope.FrameRate, onsets, TrackBeats, TempoOf);
+        if (chosen.Beats.Count < MinBeats)
             throw new AnalysisException("No steady beat was found: too few beats stand out of the audio.");
 
         progress?.Report(1);
-        return new SongAnalysis(MainTempo(beats), beats, onsets, duration);
+        return new SongAnalysis(chosen.Bpm, chosen.Beats, onsets, duration, runnerUp?.Bpm);
     }
 
     // Frames are centred on their time, and the flux peaks within a few milliseconds of where the

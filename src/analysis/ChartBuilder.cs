@@ -74,7 +74,7 @@ public static class ChartBuilder
     }
 
     /// <summary>Every second beat, of whichever half lands on the stronger onsets (most often the downbeats).</summary>
-    private static List<double> StrongerHalf(List<double> beats, IReadOnlyList<Onset> onsets)
+    internal static List<double> StrongerHalf(IReadOnlyList<double> beats, IReadOnlyList<Onset> onsets)
     {
         var weight = new double[2];
         var times = onsets.Select(o => o.Time).ToArray();

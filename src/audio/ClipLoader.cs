@@ -11,7 +11,19 @@ namespace TempoRoad.Audio;
 /// </summary>
 public static class ClipLoader
 {
-    public static readonly IReadOnlyList<string> DecodedExtensions = [".wav", ".ogg", ".mp3"];
+    public static readonly IReadOnlyList<string> DecodedExtensions = [".wav", ".ogg", ".mp3", ".flac"];
+
+    /// <summary>Decodes a whole file at once: interleaved samples, sample rate and channels; throws when it cannot.</summary>
+    public delegate (float[] Samples, int Rate, int Channels) WholeFileDecoder(string path);
+
+    /// <summary>
+    /// A decoder of last resort for an OGG or MP3 file the managed decoders refuse, handed in by the host
+    /// (this layer knows no native library). It decodes everything before the length is known, so it is
+    /// tried only on files of a size a song can have.
+    /// </summary>
+    public static WholeFileDecoder? Fallback { get; set; }
+
+    private const long FallbackLargestFile = 96L << 20;
 
     public static AudioClip Load(string path) => Load(path, Path.GetFileNameWithoutExtension(path));
 
@@ -21,9 +33,25 @@ public static class ClipLoader
         return Path.GetExtension(path).ToLowerInvariant() switch
         {
             ".wav" => WavDecoder.Open(path, clipName),
-            ".ogg" => OggDecoder.Open(path, clipName),
-            ".mp3" => Mp3Decoder.Open(path, clipName),
+            ".ogg" => WithFallback(path, clipName, OggDecoder.Open),
+            ".mp3" => WithFallback(path, clipName, Mp3Decoder.Open),
+            ".flac" => FlacDecoder.Open(path, clipName),
             var other => throw new AudioDecodeException($"'{path}': audio format '{other}' is not supported"),
         };
+    }
+
+    private static AudioClip WithFallback(string path, string clipName, Func<string, string, AudioClip> open)
+    {
+        try { return open(path, clipName); }
+        catch (AudioDecodeException refused) when (Fallback != null && new FileInfo(path).Length <= FallbackLargestFile)
+        {
+            (float[] Samples, int Rate, int Channels) decoded;
+            try { decoded = Fallback(path); }
+            catch (Exception) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(refused); throw; } // its reason is the clearer one
+            if (decoded.Rate <= 0 || decoded.Channels <= 0 || decoded.Samples.Length < decoded.Channels)
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(refused);
+            Debug.LogWarning($"Audio clip '{clipName}' was read by the fallback decoder: {refused.Message}");
+            return new AudioClip(clipName, decoded.Samples, decoded.Rate, decoded.Channels);
+        }
     }
 }

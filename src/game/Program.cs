@@ -18,6 +18,8 @@ public static class Program
             return 0;
         }
         GameSetup.RegisterScenes();
+        // Files the managed decoders refuse get a second try with the window library's loaders.
+        Audio.ClipLoader.Fallback = Desktop.NativeSoundFile.Decode;
         if (options.AddSong != null) return AddSongCommand.Run(options);
         return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
     }

@@ -23,6 +23,50 @@ public class BeatAnalyzerTests
         Assert.All(analysis.Onsets, o => Assert.InRange(o.Strength, 0f, 1f));
     }
 
+    public static TheoryData<string, double> Pulses => new()
+    {
+        // Plucked chords on the beat, a softer pluck on every off-beat: read at the off-beats' rate before.
+        { "drumless", 76 },
+        // Kick on 1 and the and of 3, snare on 2 and 4, hats on the eighths: read at half speed before.
+        { "drum and bass", 170 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pulses))]
+    public void The_tempo_is_the_pulse_a_player_taps_and_another_reading_is_the_runner_up(string song, double bpm)
+    {
+        var audio = new float[60 * TestSignals.Rate];
+        double beat = 60 / bpm;
+        var beats = TestSignals.Beats(0.5, 59, bpm);
+        if (song == "drumless")
+        {
+            int[] notes = [220, 247, 262, 294, 330];
+            for (int k = 0; k < beats.Count; k++)
+            {
+                var (root, fifth) = (TestSignals.Pluck(notes[k % 5]), TestSignals.Pluck(1.5 * notes[k % 5]));
+                TestSignals.Mix(audio, [beats[k]], 1.2, 0.5f, t => root(t) + 0.6 * fifth(t));
+                TestSignals.Mix(audio, [beats[k] + beat / 2], 0.6, 0.3f, TestSignals.Pluck(2 * notes[k % 5]));
+            }
+        }
+        else
+        {
+            var bars = beats.Where((_, i) => i % 4 == 0).ToList();
+            TestSignals.Mix(audio, bars.SelectMany(b => new[] { b, b + 2.5 * beat }), 0.3, 0.9f, TestSignals.Kick(1));
+            TestSignals.Mix(audio, bars.SelectMany(b => new[] { b + beat, b + 3 * beat }), 0.25, 0.7f, TestSignals.Noisy(2, 20, 0.5));
+            TestSignals.Mix(audio, beats.SelectMany(b => new[] { b, b + beat / 2 }), 0.05, 0.12f, TestSignals.Noisy(3, 80, 0));
+        }
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        Assert.InRange(analysis.TempoBpm, bpm * 0.98, bpm * 1.02);
+        Assert.NotNull(analysis.RunnerUpBpm);
+        // The runner-up is the tracked tempo read another way: half, double, or a beat of three to two.
+        double ratio = analysis.RunnerUpBpm!.Value / analysis.TempoBpm;
+        Assert.Contains(new[] { 0.5, 2, 2 / 3.0, 4 / 3.0, 1.5 }, r => Math.Abs(ratio / r - 1) < 0.02);
+        var score = TimingScore.Match(analysis.BeatTimes, beats, 0.07);
+        Assert.True(score.FMeasure >= 0.95, Describe(analysis.BeatTimes, beats));
+    }
+
     [Fact]
     public void Steady_hiss_under_the_music_adds_no_onsets()
     {

@@ -50,4 +50,33 @@ internal static class TestSignals
         for (int i = 0; i < samples.Length; i++) samples[i] = (float)(level * Math.Sin(2 * Math.PI * hz * i / Rate));
         return samples;
     }
+
+    /// <summary>Adds a sound made by <paramref name="shape"/> (seconds from its start to a sample) at each time.</summary>
+    public static void Mix(float[] samples, IEnumerable<double> times, double seconds, float gain, Func<double, double> shape)
+    {
+        foreach (double time in times)
+        {
+            int start = (int)Math.Round(time * Rate);
+            for (int i = 0; i < seconds * Rate && start + i < samples.Length; i++) samples[start + i] += (float)(gain * shape((double)i / Rate));
+        }
+    }
+
+    /// <summary>A plucked string: a tone and its octave dying away.</summary>
+    public static Func<double, double> Pluck(double hz) =>
+        t => Math.Exp(-t * 6) * (Math.Sin(2 * Math.PI * hz * t) + 0.5 * Math.Sin(4 * Math.PI * hz * t));
+
+    /// <summary>A kick: a falling low tone with a short click on its front.</summary>
+    public static Func<double, double> Kick(int seed)
+    {
+        var random = new Random(seed);
+        return t => Math.Exp(-t * 25) * Math.Sin(2 * Math.PI * (60 + 80 * Math.Exp(-t * 30)) * t)
+            + (t < 0.008 ? 0.8 * (random.NextDouble() * 2 - 1) * (1 - t / 0.008) : 0);
+    }
+
+    /// <summary>A snare (a tone in noise) or, shorter and without the tone, a hi-hat.</summary>
+    public static Func<double, double> Noisy(int seed, double decay, double tone)
+    {
+        var random = new Random(seed);
+        return t => Math.Exp(-t * decay) * (tone * Math.Sin(2 * Math.PI * 200 * t) + random.NextDouble() * 2 - 1);
+    }
 }

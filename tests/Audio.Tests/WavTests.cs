@@ -70,7 +70,7 @@ public class WavTests
             { "bad.wav", "OggS and more bytes"u8.ToArray(), "not a WAV file" },
             { "nodata.wav", good.ToArray()[..36], "no data chunk" },
             { "adpcm.wav", adpcm, "not supported" },
-            { "song.flac", good.ToArray(), "not supported" },
+            { "song.aiff", good.ToArray(), "not supported" },
             { "noise.ogg", new byte[300], "Ogg Vorbis" },
             { "noise.mp3", "ID3 nothing that is audio"u8.ToArray(), "MP3" },
         };

@@ -60,4 +60,24 @@ public class DetailAndPacingTests
         for (int i = 0; i < FramePacer.JudgedFrames * 3; i++) pacer.Observe(0.05, 0.05);
         Assert.True(pacer.UsesVsync);
     }
+
+    /// <summary>
+    /// The game's own fog (clear to 30 units, gone at 120) and far plane (160): an obstacle shows as far
+    /// ahead at Low as at Medium and High, so as many seconds ahead at the same speed; only scenery is cut.
+    /// </summary>
+    [Fact]
+    public void Every_quality_shows_obstacles_as_far_ahead_as_Medium_and_Low_cuts_only_the_scenery()
+    {
+        ViewReach At(QualityProfile p) => ViewReach.For(p, fog: true, fogStart: 30f, fogEnd: 120f, near: 0.1f, far: 160f);
+        float medium = At(QualityProfile.Medium).SeenTo(fog: true, scenery: false);
+        Assert.Equal(111f, medium, 3);
+        foreach (var profile in new[] { QualityProfile.Low, QualityProfile.High })
+        {
+            var reach = At(profile);
+            Assert.Equal(medium, reach.SeenTo(fog: true, scenery: false), 3);
+            Assert.Equal((30f, 120f, 120f), (reach.FogStart, reach.FogEnd, reach.DrawTo));
+        }
+        Assert.True(At(QualityProfile.Low).SceneryTo < 0.6f * At(QualityProfile.Medium).SceneryTo, "Low draws scenery as far as Medium");
+        Assert.Equal(160f, ViewReach.For(QualityProfile.Low, fog: false, 30f, 120f, 0.1f, 160f).DrawTo);
+    }
 }

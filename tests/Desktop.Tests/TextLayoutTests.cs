@@ -1,4 +1,5 @@
 using System.Text;
+using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop.Tests;
 
@@ -13,14 +14,14 @@ public class TextLayoutTests
     private static string[] Lines(string text, float width, bool wrap = true, float size = 10f)
     {
         var layout = new TextLayout();
-        layout.Build(new Monospace(), text, size, width, wrap);
+        layout.Build(new Monospace(), text, size, size, width, 0f, wrap);
         var lines = new string[layout.lineCount];
         for (int i = 0; i < layout.lineCount; i++)
         {
             int start = layout.lineStarts[i];
             int end = Array.IndexOf(layout.buffer, (byte)0, start);
             lines[i] = Encoding.UTF8.GetString(layout.buffer, start, end - start);
-            Assert.Equal(lines[i].Length * 5f, layout.lineWidths[i]);
+            Assert.Equal(lines[i].Length * 5f, layout.LineWidth(i));
         }
         return lines;
     }
@@ -37,7 +38,7 @@ public class TextLayoutTests
 
     [Fact]
     public void Unwrapped_text_keeps_one_line_per_paragraph() =>
-        Assert.Equal(new[] { "Run to the beat", "x" }, Lines("Run to the beat\nx", 10f, wrap: false));
+        Assert.Equal(new[] { "Run to the beat", "x" }, Lines("Run to the beat\nx", 1000f, wrap: false));
 
     [Fact]
     public void Non_ascii_text_is_encoded_for_the_library()
@@ -50,10 +51,12 @@ public class TextLayoutTests
     public void A_layout_is_kept_until_text_size_or_width_change()
     {
         var layout = new TextLayout();
-        layout.Build(new Monospace(), "128", 10f, 100f, true);
-        Assert.True(layout.Matches(new string("128".AsSpan()), 10f, 100f, true));
-        Assert.False(layout.Matches("129", 10f, 100f, true));
-        Assert.False(layout.Matches("128", 12f, 100f, true));
-        Assert.False(layout.Matches("128", 10f, 90f, true));
+        layout.Build(new Monospace(), "128", 10f, 8f, 100f, 20f, true);
+        Assert.True(layout.Matches(new string("128".AsSpan()), 10f, 8f, 100f, 20f, true));
+        Assert.False(layout.Matches("129", 10f, 8f, 100f, 20f, true));
+        Assert.False(layout.Matches("128", 12f, 8f, 100f, 20f, true));
+        Assert.False(layout.Matches("128", 10f, 8f, 90f, 20f, true));
+        Assert.False(layout.Matches("128", 10f, 8f, 100f, 30f, true));
+        Assert.False(layout.Matches("128", 10f, 9f, 100f, 20f, true));
     }
 }

@@ -59,4 +59,26 @@ public class PhysicsBoundsTests
         // Tight: some corner reaches the box's x extent.
         Assert.Equal(b.extents.X, maxCornerDistance, 3);
     }
+
+    [Fact]
+    public void TheBoxFollowsEveryChangeAfterItWasReadMovesOfAnAncestorAReparentingAndANewShape()
+    {
+        using var host = new HeadlessHost();
+        var road = new GameObject("road");
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(0, 0, 50);
+        var figure = new GameObject("figure", road.transform);
+        var box = figure.AddComponent<BoxCollider>();
+        AssertNear(Vector3.Zero, box.bounds.center);
+        road.transform.position = new Vector3(0, 0, 10);
+        AssertNear(new Vector3(0, 0, 10), box.bounds.center);
+        figure.transform.localPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(1, 0, 10), box.bounds.center);
+        figure.transform.SetParent(other.transform, worldPositionStays: false);
+        AssertNear(new Vector3(1, 0, 50), box.bounds.center);
+        box.size = new Vector3(2, 2, 2);
+        AssertNear(new Vector3(2, 2, 2), box.bounds.size);
+        box.center = new Vector3(0, 1, 0);
+        AssertNear(new Vector3(1, 1, 50), box.bounds.center);
+    }
 }

@@ -61,6 +61,52 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Preferences.HasKey("volume"));
     }
 
+    /// <summary>A text that counts how often it is made and on which thread.</summary>
+    private sealed class CountedText : PreferenceText
+    {
+        public volatile int Value;
+        public int Made;
+        public int MadeOnTheMainThread;
+        private readonly int mainThread = Environment.CurrentManagedThreadId;
+
+        protected internal override string Make()
+        {
+            Interlocked.Increment(ref Made);
+            if (Environment.CurrentManagedThreadId == mainThread) Interlocked.Increment(ref MadeOnTheMainThread);
+            return "{\"coins\":" + Value + "}";
+        }
+    }
+
+    [Fact]
+    public void ATextMadeLaterIsWrittenFromTheWritersThreadWithItsNewestValueAndGivesWayToAPlainValue()
+    {
+        Boot();
+        var text = new CountedText();
+        for (int coin = 1; coin <= 50; coin++)
+        {
+            text.Value = coin;
+            Preferences.SetText("record", text);
+        }
+        Assert.True(Preferences.Flush());
+        Assert.Equal(0, text.MadeOnTheMainThread);
+        Assert.InRange(text.Made, 1, 50); // asks that came during a write were folded into one
+        Assert.Equal(Preferences.Version, Preferences.WrittenVersion);
+        Assert.Equal("{\"coins\":50}", PreferencesReader.Read(MainFile).Values!.strings["record"]);
+        Assert.True(Preferences.HasKey("record"));
+        Assert.Equal("{\"coins\":50}", Preferences.GetString("record")); // a read makes it too
+
+        Preferences.SetInt("record", 7); // a key holds one value of one type
+        Assert.Equal("", Preferences.GetString("record"));
+        Boot();
+        Assert.Equal(7, Preferences.GetInt("record"));
+        Assert.False(Preferences.HasKey("gone"));
+
+        Preferences.SetText("record", text);
+        Preferences.DeleteKey("record");
+        Boot();
+        Assert.False(Preferences.HasKey("record"));
+    }
+
     [Fact]
     public void TheBackupHoldsThePreviousGoodFile()
     {

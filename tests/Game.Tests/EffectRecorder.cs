@@ -30,6 +30,8 @@ internal sealed class EffectRecorder : IAudioBackend
     public double OutputLatency { get; }
     public string Name => "effect recorder";
     public bool NeedsSamples => false;
+    /// <summary>Cleared, the device has gone away (unplugged, the sound server ended).</summary>
+    public bool ReachesDevice { get; set; } = true;
 
     public IEnumerable<Placement> Sounded(string clip) => Placements.Where(p => p.Clip == clip && !p.Withdrawn);
 

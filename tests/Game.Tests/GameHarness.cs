@@ -16,6 +16,7 @@ public sealed class GameHarness : IDisposable
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
         TierRecord.ResetInstance();
+        StarRecord.ResetInstance();
         Host = new HeadlessHost(new EngineOptions
         {
             Seed = seed,
@@ -52,6 +53,7 @@ public sealed class GameHarness : IDisposable
         Host.Dispose();
         GameData.ResetInstance();
         TierRecord.ResetInstance();
+        StarRecord.ResetInstance();
     }
 
     private static string FindAssets()

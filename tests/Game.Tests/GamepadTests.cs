@@ -5,9 +5,9 @@ namespace TempoRoad.Game.Tests;
 /// <summary>The game played with a pad and with the keyboard alone, through the engine's input.</summary>
 public class GamepadTests
 {
-    private static ScreenHarness MenuOfAFreeSong()
+    private static ScreenHarness MenuOfAFreeSong(IAudioBackend? audio = null)
     {
-        var game = new ScreenHarness();
+        var game = new ScreenHarness(audio: audio);
         game.PickFreeSong();
         game.Host.Seconds(0.2f);
         return game;
@@ -208,5 +208,49 @@ public class GamepadTests
         Assert.False(Navigation.ShowsFocus);
         game.Host.PressKey(KeyCode.Down);
         Assert.True(Navigation.ShowsFocus);
+    }
+
+    /// <summary>Every button of a window is reached by Tab alone and by the arrows alone; Tab then Enter on the menu runs.</summary>
+    [Fact]
+    public void EveryButtonIsReachedWithTabAndWithArrows()
+    {
+        // A sound device, so the offset row offers its calibration too.
+        using var game = MenuOfAFreeSong(new VirtualAudioBackend());
+        var menu = game.Screens.MainMenu;
+        var tier = TierRecord.Instance.Chosen;
+        game.Host.PressKey(KeyCode.Tab);
+        Assert.Same(menu.Run, Navigation.Focused);
+        game.Host.PressKey(KeyCode.Return);
+        game.Host.Step();
+        Assert.Equal(GameController.State.Play, game.Controller.GameState);
+        Assert.Equal(tier, TierRecord.Instance.Chosen);
+
+        game.Host.PressKey(KeyCode.P);
+        game.Host.Seconds(0.2f);
+        var pause = game.Screens.Pause;
+        AssertReached(game, [pause.Resume, pause.Restart, pause.Home, pause.Settings]);
+
+        game.UI.GoSettings();
+        game.Host.Seconds(0.2f);
+        var offset = game.Screens.Settings.AudioOffset;
+        AssertReached(game, [offset.less, offset.more, offset.calibrate]);
+    }
+
+    private static void AssertReached(ScreenHarness game, Button[] buttons)
+    {
+        var byTab = new HashSet<UIElement>();
+        for (int i = 0; i < 40; i++) { game.Host.PressKey(KeyCode.Tab); if (Navigation.Focused is { } f) byTab.Add(f); }
+        // Down the window row by row, looking both ways in each row; then up again.
+        var byArrows = new HashSet<UIElement>();
+        foreach (var vertical in new[] { KeyCode.Down, KeyCode.Up })
+            for (int row = 0; row < 12; row++)
+                foreach (var key in new[] { vertical, KeyCode.Left, KeyCode.Left, KeyCode.Right, KeyCode.Right })
+                {
+                    game.Host.PressKey(key);
+                    if (Navigation.Focused is { } f) byArrows.Add(f);
+                }
+        foreach (var b in buttons) Assert.Contains(b, byTab);
+        var missed = buttons.Where(b => !byArrows.Contains(b)).Select(b => b.name).ToList();
+        Assert.True(missed.Count == 0, "not reached by arrows: " + string.Join(", ", missed));
     }
 }

@@ -140,7 +140,7 @@ public class HazardTests
     }
 
     [Fact]
-    public void ACarDrivesDownTheRoadAtTenWhenItFirstStarts()
+    public void ACarStartedOnTheMenuWaitsThereAndDrivesDownTheRoadAtTenOncePlayBegins()
     {
         using var game = OpenRoad();
         var car = LevelDriver.Template("Car").Instantiate(ObstacleManager.instance.RoadRoot.transform);
@@ -148,8 +148,12 @@ public class HazardTests
         obstacle.ResetObstacle();
         car.transform.position = new Vector3(0f, 0f, 80f);
         Assert.Equal(0f, car.transform.eulerAngles.Y, 3);
-        game.Host.Step();
+        game.Host.Seconds(1);
+        Assert.Equal(80f, obstacle.BodyPosition.Z);
+        game.BeginPlay();
+        game.Steps(1);
         Assert.Equal(new Vector3(0f, 0f, -10f), obstacle.selfRigid!.velocity);
+        Assert.Equal(80f - 10f * LevelDriver.Step, obstacle.BodyPosition.Z, 4);
     }
 
     [Fact]

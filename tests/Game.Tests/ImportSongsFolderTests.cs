@@ -43,7 +43,7 @@ public class ImportSongsFolderTests : IDisposable
         var warning = Assert.Single(Warnings);
         Assert.StartsWith("Your song 'Hurt' is taken off your songs: its ", warning);
         // Its other files went with it; the other song's stayed.
-        Assert.Equal(new[] { "catalogue.json", kept.AudioFile, OwnSongFiles.ChartName(kept.Clip), OwnSongFiles.CardName(kept.Clip) }.Order(),
+        Assert.Equal(new[] { "catalogue.json", kept.AudioFile, OwnSongFiles.ChartName(kept.Clip), OwnSongFiles.CardName(kept.Clip), OwnSongFiles.AnalysisName(kept.Clip) }.Order(),
             Directory.GetFileSystemEntries(songs).Select(Path.GetFileName).Order());
         Assert.DoesNotContain(SongsFolderTidy.AtStart(songs).Songs, s => s.SongName == "Hurt");
         Assert.Single(Warnings); // once
@@ -146,7 +146,7 @@ public class ImportSongsFolderTests : IDisposable
 
         Assert.Equal(listedAfter ? ["Listed", "Cut"] : ["Listed"], after.Songs.Select(s => s.SongName));
         var expected = new List<string> { "catalogue.json", "notes.txt" };
-        foreach (var song in after.Songs) expected.AddRange([song.AudioFile, OwnSongFiles.ChartName(song.Clip), OwnSongFiles.CardName(song.Clip)]);
+        foreach (var song in after.Songs) expected.AddRange([song.AudioFile, OwnSongFiles.ChartName(song.Clip), OwnSongFiles.CardName(song.Clip), OwnSongFiles.AnalysisName(song.Clip)]);
         Assert.Equal(expected.Order(), Directory.GetFileSystemEntries(songs).Select(Path.GetFileName).Order());
         Assert.Empty(Warnings);
         Assert.Equal(listedAfter, new SongImporter(songs, []).Import(ImportFixtures.VariantOfSong(folder, "cut.wav", 2), "Cut").AlreadyAdded);

@@ -22,7 +22,8 @@ public class ImportTests
 
         string songs = Path.Combine(data, "songs");
         var entry = Assert.Single(OwnSongCatalogue.Read(songs).Songs);
-        Assert.Equal(["catalogue.json", entry.Clip + ".bin", entry.Clip + ".json", entry.Clip + ".wav"], Directory.GetFileSystemEntries(songs).Select(Path.GetFileName).Order());
+        Assert.Equal(["catalogue.json", entry.Clip + ".analysis", entry.Clip + ".bin", entry.Clip + ".json", entry.Clip + ".wav"],
+            Directory.GetFileSystemEntries(songs).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         // The chart has every tab, each with notes.
         var chart = File.ReadAllBytes(Path.Combine(songs, entry.Clip + ".bin"));
         foreach (var tab in DifficultyTiers.All)
@@ -31,6 +32,11 @@ public class ImportTests
             Notes.NoteGeneration.GetNotes(chart, tab, (notes, _) => count += notes.Count, err => Assert.Fail(err));
             Assert.True(count > 10, $"the {tab} tab holds {count} notes");
         }
+        // The analysis kept beside it writes the very same chart again, without the audio.
+        var kept = KeptAnalysis.Read(Path.Combine(songs, OwnSongFiles.AnalysisName(entry.Clip)));
+        Assert.Equal(chart, TempoRoad.Analysis.ChartBuilder.Build(kept));
+        Assert.Equal(entry.TempoBpm, kept.TempoBpm, 0.05);
+        Assert.Equal(entry.RunnerUpBpm, kept.RunnerUpBpm ?? 0, 0.05);
 
         foreach (var tier in new[] { "easy", "expert" })
         {
@@ -53,7 +59,7 @@ public class ImportTests
         { "noise.wav", "cannot be charted" },
         { "five-hours.wav", "is 5 h 0 min long: songs of up to 20 minutes can be added" },
         { "short.wav", "is only 12 s long" },
-        { "notes.txt", "is not a WAV, OGG or MP3 file" },
+        { "notes.txt", "is not a WAV, OGG, MP3 or FLAC file" },
         { "missing.wav", "was not found" },
         { "empty.wav", "is empty" },
     };
@@ -129,8 +135,8 @@ public class ImportTests
         Assert.Matches(new Regex("^own_[a-z0-9_]+-[0-9a-f]{10}$"), outcome.Entry.Clip);
         Assert.Null(Audio.ClipName.Problem(outcome.Entry.Clip));
         Assert.Equal("../../Neon Highway", outcome.Entry.SongName); // shown as typed, less the control characters
-        Assert.Equal(4, Directory.GetFiles(songs).Length); // the list, the audio, the chart and the song's card
-        Assert.Equal(4, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length - 1); // and nothing anywhere else
+        Assert.Equal(5, Directory.GetFiles(songs).Length); // the list, the audio, the chart, its analysis and the song's card
+        Assert.Equal(5, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Length - 1); // and nothing anywhere else
         // Names are told apart from those listed already without regard to case.
         Assert.Equal("neon highway (2)", ImportNames.ShownName("neon highway", hostile, ["Neon Highway"]));
     }

@@ -64,39 +64,22 @@ public class OnScreenFaultTests
         Assert.Equal(!offline, question.gameObject.activeInHierarchy);
     }
 
-    public enum Text { SongNameUnderTheProgressBar, TapToRun }
+    public enum Shown { Menu, Run }
 
-    /// <summary>Contrast of at least 4.5 : 1, the usual bar for small text, over the palest sky behind the window.</summary>
+    /// <summary>The windows over the open scene: every label reads over the palest and the darkest sky.</summary>
     [Theory]
-    [InlineData(Text.SongNameUnderTheProgressBar)]
-    [InlineData(Text.TapToRun)]
-    public void SmallTextOverTheSkyIsReadable(Text which)
+    [InlineData(Shown.Menu)]
+    [InlineData(Shown.Run)]
+    public void TextOverTheSceneIsReadable(Shown which)
     {
         using var game = new ScreenHarness();
-        var window = which == Text.TapToRun ? game.UI.mainMenu : game.UI.ingameScreen;
-        string name = which == Text.TapToRun ? "TapToRun" : "SongName";
-        var label = window.GetComponentsInChildren<Label>(true).Single(l => l.name == name);
-        var ground = label.transform.parent!.gameObject.GetComponent<Image>()!;
-        float faintest = label.GetComponent<Pulse>()?.lowestAlpha ?? 1f;
-        var palestSky = Color.white;
-        var behind = Over(ground.color, palestSky);
-        var text = Over(label.color.WithAlpha(label.color.a * faintest), behind);
-        double contrast = Contrast(text, behind);
-        Assert.True(contrast >= 4.5, $"{name}: {contrast:F2} : 1");
+        game.PickFreeSong();
+        if (which == Shown.Run) game.Controller.SetGameState(GameController.State.Play);
+        game.Host.Seconds(1f);
+        Assert.True(game.Shows(which == Shown.Run ? game.UI.ingameScreen : game.UI.mainMenu));
+        var faults = LabelAudit.ContrastFaults();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static Color Over(Color top, Color under) =>
-        new(top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1f);
-
-    private static double Contrast(Color a, Color b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(Color c)
-    {
-        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return (0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b)) * c.a;
-    }
+    private static double Luminance(Color c) => LabelAudit.Luminance(c);
 }

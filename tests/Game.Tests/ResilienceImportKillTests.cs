@@ -102,7 +102,7 @@ public class ResilienceImportKillTests(ITestOutputHelper output)
         var written = OwnSongCatalogue.Parse(songs, out string? problem);
         Assert.True(written != null, $"{where}: the list does not read ({problem})");
         foreach (var song in written.Songs) Assert.True(OwnSongFiles.Problem(song, songs) == null, $"{where}: '{song.SongName}' is listed but {OwnSongFiles.Problem(song, songs)}");
-        var named = written.Songs.SelectMany(s => new[] { s.AudioFile, OwnSongFiles.ChartName(s.Clip), OwnSongFiles.CardName(s.Clip) }).Order();
+        var named = written.Songs.SelectMany(s => new[] { s.AudioFile, OwnSongFiles.ChartName(s.Clip), OwnSongFiles.CardName(s.Clip), OwnSongFiles.AnalysisName(s.Clip) }).Order();
         var there = Directory.GetFiles(songs).Select(Path.GetFileName).Where(f => f != OwnSongCatalogue.FileName).Order();
         Assert.True(named.SequenceEqual(there), $"{where}: the folder holds {string.Join(", ", there)} but the list names {string.Join(", ", named)}");
     }

@@ -26,6 +26,40 @@ public class RewardedAdNetworkTests
         Assert.Equal(0f, Time.timeScale); // back on the paused win window
     }
 
+    public enum Offer { TimesFive, Continue, UnlockSong }
+
+    [Theory]
+    [InlineData(Offer.TimesFive, "Watch to the end for five times the coins")]
+    [InlineData(Offer.Continue, "Watch to the end to continue your run")]
+    [InlineData(Offer.UnlockSong, "Watch to the end to unlock the song")]
+    public void EachRewardedVideoSaysWhatWatchingItDoes(Offer offer, string says)
+    {
+        using var game = new ScreenHarness(withAdUnits: false, keepRealUnits: true);
+        Assert.True(game.Host.StepUntil(() => AdUnits.Video is { RewardedVideoAvailability: true }, 60 * 60), "no video became available");
+        if (offer == Offer.UnlockSong)
+        {
+            var locked = game.Screens.Songs.List.ActiveCells.Select(c => c.View.GetComponent<SongScrollerView>())
+                .First(v => v != null && v.IsShowingLockedSong)!;
+            game.Press(locked.button);
+        }
+        else
+        {
+            game.PickFreeSong();
+            if (offer == Offer.TimesFive)
+            {
+                game.EnterWinWithCoins(3);
+                game.Press(game.UI.btnRewardedX5);
+            }
+            else
+            {
+                game.EnterFailWithCoins(3);
+                game.Press(game.UI.btnContinue);
+            }
+        }
+        Assert.True(game.Host.StepUntil(() => AdOverlay.Current is { IsOpen: true }, 600), "the video did not open");
+        Assert.Equal(says, AdOverlay.Current!.RewardHint);
+    }
+
     [Fact]
     public void ThePilotTakesTheRewardedOffersThroughTheWindowsAndReportsThem()
     {

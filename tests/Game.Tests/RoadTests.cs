@@ -60,4 +60,24 @@ public class RoadTests
         Assert.Equal(chain.Count, onRoad.Count);
         Assert.All(onRoad, t => Assert.Contains(t, chain));
     }
+
+    [Fact]
+    public void OnlyScenerySitsOutsideTheFullViewTheRoadAndEveryObstacleAreDrawnAsFarAsTheFogAllows()
+    {
+        using var game = new GameHarness();
+        foreach (var tile in RoadTileTemplates.All())
+        {
+            var shapes = tile.Instantiate(null).GetComponentsInChildren<ShapeRenderer>(true);
+            var road = shapes.Where(s => !s.scenery).ToList();
+            // The deck, the lane dashes, curbs and verges; buildings, trees and lamps are scenery.
+            Assert.Equal(13, road.Count);
+            Assert.All(road, s => Assert.True(MathF.Abs(s.offset.X) <= LevelTuning.RoadWidth * 0.5f + 7.2f && s.offset.Y <= 0.06f, tile.Name));
+            Assert.Contains(shapes, s => s.scenery);
+        }
+        var layout = ObstacleManager.instance;
+        var obstacles = layout.ObstacleTemplates.Concat(layout.ObstacleHostageTemplates)
+            .Append(layout.ObstacleTemplateDouble).Append(layout.ObstacleShootTemplate).Append(layout.ObstacleBossShootTemplate);
+        foreach (var template in obstacles)
+            Assert.DoesNotContain(template.Instantiate(null).GetComponentsInChildren<ShapeRenderer>(true), s => s.scenery);
+    }
 }

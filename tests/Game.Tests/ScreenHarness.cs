@@ -12,7 +12,7 @@ public sealed class ScreenHarness : IDisposable
 {
     public ScreenHarness(int seed = 1, string? dataDir = null,
         NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
-        bool withAdUnits = true, Action? beforeLoad = null, bool keepRealUnits = false)
+        bool withAdUnits = true, Action? beforeLoad = null, bool keepRealUnits = false, IAudioBackend? audio = null)
     {
         this.keepRealUnits = keepRealUnits;
         Video = withAdUnits ? new FakeVideoAds() : null;
@@ -21,7 +21,7 @@ public sealed class ScreenHarness : IDisposable
         {
             SceneManager.sceneLoaded += PlaceUnits;
             beforeLoad?.Invoke();
-        });
+        }, audio: audio);
         SceneManager.sceneLoaded -= PlaceUnits;
         Reachability.Override = reachability;
     }
@@ -88,6 +88,16 @@ public sealed class ScreenHarness : IDisposable
         Controller.AddCurrency(coins);
         Host.Step();
         Controller.SetGameState(GameController.State.Win);
+    }
+
+    /// <summary>The best line under song <paramref name="index"/> in the song list, scrolled into view.</summary>
+    public string BestLineOf(int index)
+    {
+        var list = Screens.Songs.List;
+        list.JumpToDataIndex(index);
+        Host.Step();
+        Assert.True(list.TryGetActiveCell(index, out var cell));
+        return cell.GetComponentInChildren<SongBestLine>()!.label.text;
     }
 
     public bool Shows(Window window) => window.alpha == 1 && window.blocksRaycasts;

@@ -38,6 +38,7 @@ public class ScreenShotTests
         GameSetup.RegisterScenes();
         GameData.ResetInstance();
         TierRecord.ResetInstance();
+        StarRecord.ResetInstance();
         var options = new EngineOptions
         {
             Clock = new ManualClock(),
@@ -104,11 +105,14 @@ public class ScreenShotTests
             Save(host, ui.ingameScreen, "3-in-game.png", shots, settleFrames: 1);
 
             game.SetGameState(GameController.State.Win);
+            // A result as a pilot's level earns it, so the picture shows two stars and long figures.
+            ui.winScreen.GetComponent<WinResultsView>()!.Show(new LevelResult(78, 111, 36, 12, 2, NewBest: true));
             Save(host, ui.winScreen, "4-win.png", shots);
 
             game.SetGameState(GameController.State.Start);
             game.SetGameState(GameController.State.Play);
             Run(host, 10);
+            RunTally.NoteEnder(RunEnder.BossRocket); // the longest of the reasons
             game.SetGameState(GameController.State.Fail);
             // The countdown runs in real time, and software drawing makes frames slow.
             Save(host, ui.failScreen, "5-fail.png", shots, settleFrames: 8);
@@ -138,20 +142,55 @@ public class ScreenShotTests
             PauseController.instance.Resume();
             Save(host, ui.ingameScreen, "8-count-in.png", shots, settleFrames: 2);
 
+            ui.GoHomeADLess(); // the won song's best line shows its stars
+            ui.Screens.Songs.List.JumpToDataIndex(free);
+            Save(host, ui.songScreen, "9-song-list-best.png", shots);
+
             Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
+            var faults = Audits.SelectMany(a => a.Faults.Select(f => $"{a.Shot}: {f}")).ToList();
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
+    }
+
+    /// <summary>The song list at its end, where the player's own song shows its tempo control.</summary>
+    [ScreenShotFact]
+    public void ThePlayersOwnSongIsDrawnWithItsTempoControl()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "temporoad-tests", Guid.NewGuid().ToString("N"));
+        new SongImporter(OwnSongCatalogue.FolderIn(data), []).Import(ImportFixtures.SongWav, "My Own Road Trip");
+        using var host = OpenWindow(data: data);
+        SceneManager.LoadScene(LoaderScene.Name);
+        Run(host, 30);
+        var ui = UIController.instance;
+        var list = ui.Screens!.Songs.List;
+        list.ScrollPosition = list.MaxScrollPosition;
+        var tempo = SongTempoController.instance!;
+        tempo.Open(GameController.Instance.songsList.SongsAndBeats[^1]);
+        tempo.Apply(TempoStep.Half);
+        tempo.Close();
+        var shots = new List<string>();
+        Save(host, ui.songScreen, "11-own-song-tempo-on-card.png", shots);
+        tempo.Open(GameController.Instance.songsList.SongsAndBeats[^1]);
+        tempo.Apply(TempoStep.Later);
+        tempo.Apply(TempoStep.Later);
+        Save(host, ui.Screens.Tempo.Window, "11b-own-song-tempo-window.png", shots);
+        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, s));
     }
 
     public static void Save(DesktopHost host, Window window, string name, List<string> shots, int settleFrames = 20)
     {
         Run(host, settleFrames);
         Assert.True(window.alpha == 1f, $"{window.name} is not shown: {UIController.instance.CurrentWindow?.name} is, in {GameController.Instance.GameState}");
+        Audits.Add((name, LabelAudit.Faults(host.TextMeasure)));
         string path = Path.Combine(OutputDir, name);
         host.RequestScreenshot(path);
         Run(host, 1);
         Assert.Equal(Path.GetFullPath(path), host.LastScreenshot);
         shots.Add(path);
     }
+
+    // What each picture's labels did wrong, for a look at all windows at once.
+    private static readonly List<(string Shot, List<string> Faults)> Audits = new();
 
     public static void Run(DesktopHost host, int frames)
     {

@@ -88,10 +88,10 @@ public class TierTests
 
             game.UI.GoHomeADLess();
             game.Host.Frames(2);
-            Assert.Equal("Hard: won \u2713  best 20 coins", BestLineOf(game, index));
+            Assert.Equal("Hard: \u2605\u2605\u2605  best 20 coins", game.BestLineOf(index));
             game.Press(game.Screens.Songs.Tiers.buttons[DifficultyTiers.All.ToList().IndexOf(NoteTab.Easy)]);
             game.Host.Step();
-            Assert.Equal("Easy: not played yet", BestLineOf(game, index));
+            Assert.Equal("Easy: not played yet", game.BestLineOf(index));
         }
 
         using var again = new ScreenHarness(dataDir: data);
@@ -159,22 +159,8 @@ public class TierTests
             Assert.Equal(tier, ObstacleManager.instance.noteTab); // the waiting level is laid from it
             Assert.Equal(bests, Bests());
             game.Frames(30);
-            var lines = game.Log.Lines.Where(l => l.Text.Contains(TierRecord.blockName)).ToList();
-            var copies = Directory.GetFiles(dataDir, TierRecord.blockName + ".unreadable-*");
             Assert.True(Preferences.Flush());
-            if (said == null)
-            {
-                Assert.Empty(lines);
-                Assert.Empty(copies);
-                Assert.Equal(stored, Preferences.GetString(TierRecord.blockName));
-                return;
-            }
-            string kept = Assert.Single(copies);
-            Assert.Equal(stored, File.ReadAllText(kept));
-            var line = Assert.Single(lines);
-            Assert.Equal(LogType.Warning, line.Type);
-            Assert.Contains(said, line.Text);
-            Assert.Contains(kept, line.Text);
+            if (!StoredRecordChecks.ReadWholeOrMendedAndKept(game, TierRecord.blockName, stored, said)) return;
         }
         // What was mended is what is stored now: the next start reads it whole and says nothing.
         using var again = new GameHarness(dataDir: dataDir);
@@ -204,10 +190,10 @@ public class TierTests
             Preferences.SetString(TierRecord.blockName, $"{{\"ChosenTab\":\"hard\",\"Bests\":[{Best222}]}}"));
         int index = game.Controller.songsList.SongsAndBeats.FindIndex(s => s.SongName == "Copper Sky");
         game.Host.Step();
-        Assert.Equal("Easy: not played yet", BestLineOf(game, index));
+        Assert.Equal("Easy: not played yet", game.BestLineOf(index));
         game.Press(game.Screens.Songs.Tiers.buttons[DifficultyTiers.All.ToList().IndexOf(NoteTab.Hard)]);
         game.Host.Step();
-        Assert.Equal("Hard: won \u2713  best 222 coins", BestLineOf(game, index));
+        Assert.Equal("Hard: won \u2713  best 222 coins", game.BestLineOf(index));
     }
 
     private static string Bests() => string.Join("|", TierRecord.Instance.Bests.Select(b =>
@@ -229,15 +215,6 @@ public class TierTests
         TierRecord.Instance.BestOf(song, tab) is { } b ? (b.Coins, b.Won) : (-1, false);
 
     private static bool[] PickerLit(TierPicker picker) => picker.buttons.Select(b => b.normalColor == picker.chosenColor).ToArray();
-
-    private static string BestLineOf(ScreenHarness game, int index)
-    {
-        var list = game.Screens.Songs.List;
-        list.JumpToDataIndex(index);
-        game.Host.Step();
-        Assert.True(list.TryGetActiveCell(index, out var cell));
-        return cell.GetComponentInChildren<SongBestLine>()!.label.text;
-    }
 
     /// <summary>
     /// The notes still to lay out (the song's last 15 s are dropped) are an unbroken run of this tab's

@@ -3,42 +3,60 @@ using TempoRoad.Engine;
 
 namespace TempoRoad.Audio;
 
-/// <summary>An Ogg Vorbis clip: its length comes from the stream's last page, samples on first use.</summary>
+/// <summary>
+/// An Ogg Vorbis clip: its length comes from the stream's last page, samples on first use. A stream
+/// whose granule positions are negative or go back is read through <see cref="VorbisTimeline"/>,
+/// trimmed as its pages ask.
+/// </summary>
 public static class OggDecoder
 {
-    public static AudioClip Open(string path, string clipName)
-    {
-        int rate, channels;
-        long frames;
-        try
-        {
-            using var reader = new VorbisReader(path);
-            rate = reader.SampleRate;
-            channels = reader.Channels;
-            frames = reader.TotalSamples;
-        }
-        catch (Exception e) when (e is not IOException)
-        {
-            throw new AudioDecodeException($"'{path}' is not a readable Ogg Vorbis file: {e.Message}", e);
-        }
-        if (rate <= 0 || channels <= 0 || frames <= 0)
-            throw new AudioDecodeException($"'{path}' holds no Vorbis audio");
+    public static AudioClip Open(string path, string clipName) => StreamedClip.Open(path, clipName, "Ogg Vorbis", OggSampleStream.Open);
 
-        return new AudioClip(clipName, (float)((double)frames / rate), rate, channels, progress => Decode(path, frames * channels, progress));
-    }
-
-    private static float[] Decode(string path, long sampleCount, Action<float> progress)
+    private sealed class OggSampleStream : ISampleStream
     {
-        using var reader = new VorbisReader(path);
-        var samples = new float[sampleCount];
-        int filled = 0;
-        while (filled < samples.Length)
+        private readonly VorbisReader reader;
+        private long toSkip;
+        private long left;
+
+        private OggSampleStream(VorbisReader reader, long skip, long frames)
         {
-            int read = reader.ReadSamples(samples, filled, Math.Min(samples.Length - filled, 65536));
-            if (read <= 0) break;
-            filled += read;
-            progress((float)filled / samples.Length);
+            this.reader = reader;
+            toSkip = skip * reader.Channels;
+            left = frames * reader.Channels;
+            Frames = frames;
         }
-        return samples;
+
+        public static OggSampleStream Open(string path)
+        {
+            List<OggPage> pages;
+            using (var file = File.OpenRead(path)) pages = OggPages.Read(file);
+            if (!VorbisTimeline.NeedsMending(pages))
+            {
+                var plain = new VorbisReader(path);
+                return new OggSampleStream(plain, 0, plain.TotalSamples);
+            }
+            var timeline = VorbisTimeline.Of(File.ReadAllBytes(path), pages);
+            var mended = new VorbisReader(new MemoryStream(timeline.Mended, writable: false), closeOnDispose: true);
+            return new OggSampleStream(mended, timeline.Skip, timeline.Frames);
+        }
+
+        public int SampleRate => reader.SampleRate;
+        public int Channels => reader.Channels;
+        public long Frames { get; }
+
+        public int Read(float[] buffer, int offset, int count)
+        {
+            while (toSkip > 0)
+            {
+                int skipped = reader.ReadSamples(buffer, offset, (int)Math.Min(count, toSkip));
+                if (skipped <= 0) return 0;
+                toSkip -= skipped;
+            }
+            int read = reader.ReadSamples(buffer, offset, (int)Math.Min(count, left));
+            left -= Math.Max(0, read);
+            return read;
+        }
+
+        public void Dispose() => reader.Dispose();
     }
 }

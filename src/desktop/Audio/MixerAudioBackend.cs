@@ -82,6 +82,8 @@ public sealed class MixerAudioBackend : IAudioBackend
     /// <summary>The device went away (or never came) and sound only keeps time.</summary>
     public bool DeviceLost => keeper.WithoutDevice;
 
+    public bool ReachesDevice => !keeper.WithoutDevice;
+
     internal Mixer Mixer => mixer;
 
     /// <summary>The mixer slot a voice sounds on and the generation of the last word sent to it; (-1, 0) without one.</summary>

@@ -8,7 +8,7 @@ namespace TempoRoad.Desktop;
 /// <summary>
 /// Draws the 3D scene from the main camera: opaque shapes, the sky behind them, then the see-through
 /// ones (figure shadows, trails, particles, translucent shapes) without writing depth. What the
-/// graphics quality asks for decides how far shapes are drawn (no further than the fog hides them),
+/// graphics quality asks for decides how far scenery is drawn (everything else reaches as far as the fog lets it be seen),
 /// which mesh of detail each round shape gets, and the cost of the sky, rim light and shadows.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private ViewFrustum frustum;
     private readonly WorldMatrixCache worlds = new();
     private Vector3 eye, forward;
-    private float near, pixelsPerUnitAtOne, tolerancePixels, smallestPixels;
+    private float near, pixelsPerUnitAtOne, tolerancePixels, smallestPixels, sceneryTo;
 
     public bool ShadersValid => lit.IsValid && sky.IsValid;
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
@@ -53,12 +53,10 @@ internal sealed class SceneRenderer : IDisposable
         float aspect = pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
         near = Math.Max(0.01f, cam.nearClipPlane);
         float far = Math.Max(near + 0.1f, cam.farClipPlane);
-        // Past the fog's end a shape is all fog colour against a sky of nearly that colour: drawing it
-        // costs much and shows nothing. Lower qualities pull the fog, and the drawing with it, nearer.
-        float share = Math.Clamp(profile.DrawDistanceShare, 0.2f, 1f);
-        float fogStart = RenderSettings.fogStartDistance * share, fogEnd = RenderSettings.fogEndDistance * share;
-        float drawTo = RenderSettings.fog && fogEnd > near ? Math.Min(far, fogEnd) : far;
-        frustum.Set(eye, fwd, up, cam.fieldOfView, aspect, near, drawTo);
+        var reach = ViewReach.For(profile, RenderSettings.fog, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, near, far);
+        float fogStart = reach.FogStart, fogEnd = reach.FogEnd;
+        sceneryTo = reach.SceneryTo;
+        frustum.Set(eye, fwd, up, cam.fieldOfView, aspect, near, reach.DrawTo);
         float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         pixelsPerUnitAtOne = pixelHeight * 0.5f / tanHalf;
         tolerancePixels = DetailLevels.TolerancePixels / Math.Max(profile.DetailScale, 0.05f);
@@ -154,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!frustum.Sees(center, radius)) return false;
         float depth = Vector3.Dot(center - eye, forward);
+        if (s.scenery && depth - radius > sceneryTo) return false;
         if (smallestPixels > 0f && depth > near && radius * pixelsPerUnitAtOne < smallestPixels * depth) return false;
         if (opaqueIndex >= 0 && world.GetDeterminant() < 0f) { inverted.Add(opaqueIndex); return true; }
         lit.Add(s.shape, DetailFor(s.shape, world), world, s.color, s.emissive, opaqueIndex >= 0 ? depth : -depth);

@@ -1,101 +1,62 @@
 using System.Text;
+using TempoRoad.Engine;
 
 namespace TempoRoad.Desktop;
 
 /// <summary>
-/// A label's text broken into lines and encoded for the library, kept until the text, size or width
-/// changes. Lines sit one after another in one buffer, each ended by a zero byte.
+/// A label's text fitted to its box (<see cref="TextFit"/>) and encoded for the library, kept until the
+/// text, size, floor, box or wrapping changes. Lines sit one after another in one buffer, each ended by
+/// a zero byte.
 /// </summary>
 internal sealed class TextLayout
 {
+    private static readonly byte[] EllipsisBytes = Encoding.UTF8.GetBytes(TextFit.Ellipsis);
     private string? text;
-    private float size = -1f;
-    private float maxWidth = -1f;
+    private float size = -1f, floor = -1f;
+    private float maxWidth = -1f, maxHeight = -1f;
     private bool wrap;
 
+    public readonly FittedText fitted = new();
     public byte[] buffer = new byte[64];
     public int[] lineStarts = new int[4];
-    /// <summary>Line widths in canvas units.</summary>
-    public float[] lineWidths = new float[4];
     public int lineCount;
     /// <summary>Frame in which the layout was last drawn, so stale ones can be dropped.</summary>
     public int lastUsedFrame;
 
-    public bool Matches(string t, float s, float w, bool wr) =>
-        string.Equals(t, text, StringComparison.Ordinal) && s == size && w == maxWidth && wr == wrap;
+    /// <summary>Line height as drawn, in canvas units.</summary>
+    public float DrawnSize => fitted.Size;
 
-    public void Build(ITextMeasure font, string t, float s, float w, bool wr)
+    public float LineWidth(int line) => fitted.Lines[line].Width;
+
+    public bool Matches(string t, float s, float min, float w, float h, bool wr) =>
+        string.Equals(t, text, StringComparison.Ordinal) && s == size && min == floor && w == maxWidth && h == maxHeight && wr == wrap;
+
+    public void Build(ITextMeasure font, string t, float s, float min, float w, float h, bool wr)
     {
         text = t;
         size = s;
+        floor = min;
         maxWidth = w;
+        maxHeight = h;
         wrap = wr;
-        lineCount = 0;
+        TextFit.Fit(font, t, s, min, w, h, wr, fitted);
+        lineCount = fitted.LineCount;
+        if (lineStarts.Length < lineCount) lineStarts = new int[Math.Max(lineCount, lineStarts.Length * 2)];
         int bytePos = 0;
-        int start = 0;
-        var span = t.AsSpan();
-        while (start <= span.Length)
+        for (int i = 0; i < lineCount; i++)
         {
-            int newline = span[start..].IndexOf('\n');
-            int end = newline < 0 ? span.Length : start + newline;
-            LayParagraph(font, span, start, end, ref bytePos);
-            if (newline < 0) break;
-            start = end + 1;
-        }
-    }
-
-    private void LayParagraph(ITextMeasure font, ReadOnlySpan<char> all, int start, int end, ref int bytePos)
-    {
-        if (!wrap || maxWidth <= 0f)
-        {
-            AddLine(font, all[start..end].TrimEnd('\r'), ref bytePos);
-            return;
-        }
-        int lineStart = start;
-        while (true)
-        {
-            while (lineStart < end && all[lineStart] == ' ') lineStart++;
-            if (lineStart >= end)
+            var line = fitted.Lines[i];
+            var chars = t.AsSpan(line.Start, line.Length);
+            int needed = bytePos + Encoding.UTF8.GetMaxByteCount(chars.Length) + EllipsisBytes.Length + 1;
+            if (needed > buffer.Length) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
+            lineStarts[i] = bytePos;
+            bytePos += Encoding.UTF8.GetBytes(chars, buffer.AsSpan(bytePos));
+            if (line.Ellipsis)
             {
-                if (lineStart == start) AddLine(font, ReadOnlySpan<char>.Empty, ref bytePos);
-                return;
+                EllipsisBytes.CopyTo(buffer.AsSpan(bytePos));
+                bytePos += EllipsisBytes.Length;
             }
-            int fit = FitLine(font, all, lineStart, end);
-            AddLine(font, all[lineStart..fit].TrimEnd(' ').TrimEnd('\r'), ref bytePos);
-            if (fit >= end) return;
-            lineStart = fit;
+            buffer[bytePos++] = 0;
         }
-    }
-
-    /// <summary>End of the longest run from <paramref name="from"/> that fits, broken after a space when possible.</summary>
-    private int FitLine(ITextMeasure font, ReadOnlySpan<char> all, int from, int end)
-    {
-        if (font.Measure(all[from..end], size) <= maxWidth) return end;
-        int lastBreak = -1;
-        int i = from + 1;
-        for (; i <= end; i++)
-        {
-            if (font.Measure(all[from..i].TrimEnd(' '), size) > maxWidth) break;
-            if (i < end && all[i] == ' ') lastBreak = i + 1;
-        }
-        if (lastBreak > from) return lastBreak;
-        // One word wider than the line: break it where it overflows, keeping at least one character.
-        return Math.Max(from + 1, i - 1);
-    }
-
-    private void AddLine(ITextMeasure font, ReadOnlySpan<char> line, ref int bytePos)
-    {
-        int needed = bytePos + Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
-        if (needed > buffer.Length) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
-        if (lineCount == lineStarts.Length)
-        {
-            Array.Resize(ref lineStarts, lineCount * 2);
-            Array.Resize(ref lineWidths, lineCount * 2);
-        }
-        lineStarts[lineCount] = bytePos;
-        lineWidths[lineCount] = font.Measure(line, size);
-        lineCount++;
-        bytePos += Encoding.UTF8.GetBytes(line, buffer.AsSpan(bytePos));
-        buffer[bytePos++] = 0;
     }
 }

@@ -75,41 +75,40 @@ internal sealed unsafe class UiRenderer : IDisposable
         painter.Shape(face, b.shape, radius, UiPainter.Faded(color, alpha));
     }
 
-    // A bright ring just outside the focused control, drawn over everything so it is never hidden.
+    // The ring just outside the focused control, drawn over everything so it is never hidden: a dark
+    // band, the bright one on it, and a dark edge inside, so it shows on any button and any ground.
     private void DrawFocus(in UIDrawItem item, in CanvasMapping map)
     {
         clip.SetBase(item.HasClip, item.HasClip ? map.CanvasToPixel(item.Clip) : default);
-        float gap = 10f * map.Scale, thick = MathF.Max(2f, 7f * map.Scale);
+        float edge = MathF.Max(1f, FocusRing.EdgeWidth * map.Scale), bright = MathF.Max(3f, FocusRing.BrightWidth * map.Scale);
+        float gap = FocusRing.Gap * map.Scale;
         var px = map.CanvasToPixel(item.Rect);
-        var ring = new Rect(px.x - gap, px.y - gap, px.width + 2 * gap, px.height + 2 * gap);
-        var ink = UiPainter.Faded(FocusColor, item.Alpha);
         var shape = item.Element is Button b ? b.shape : UIShape.RoundedRectangle;
-        float radius = (item.Element is Button rb ? rb.cornerRadius : 36f) * map.Scale + gap;
-        painter.Outline(ring, shape, radius, thick, ink);
+        float radius = (item.Element is Button rb ? rb.cornerRadius : 36f) * map.Scale;
+        float reach = gap + edge + bright + edge;
+        Ring(px, reach, edge + bright + edge, shape, radius, UiPainter.Faded(FocusRing.Edge, item.Alpha));
+        Ring(px, reach - edge, bright, shape, radius, UiPainter.Faded(FocusRing.Bright, item.Alpha));
     }
 
-    private static readonly EColor FocusColor = new(1f, 0.86f, 0.24f, 1f);
+    private void Ring(Rect px, float reach, float thickness, UIShape shape, float radius, RColor ink)
+    {
+        var ring = new Rect(px.x - reach, px.y - reach, px.width + 2 * reach, px.height + 2 * reach);
+        painter.Outline(ring, shape, radius + reach, thickness, ink);
+    }
 
     private void DrawImage(Image img, Rect px, float scale, float alpha)
     {
         painter.Filled(px, img.shape, img.cornerRadius * scale, UiPainter.Faded(img.color, alpha), img.fillMethod, img.fillAmount);
-        if (img.icon is { Length: > 0 } icon) IconPainter.Draw(icon, Inset(px, 0.14f), InkFor(img.color, alpha), alpha);
+        if (img.icon is { Length: > 0 } icon) IconPainter.Draw(icon, Inset(px, 0.14f), img.iconColor is { } ink ? UiPainter.Faded(ink, alpha) : InkFor(img.color, alpha), alpha);
     }
 
     private void DrawLabel(Label label, Rect px, float scale, float alpha)
     {
         var text = label.text;
         if (text.Length == 0 || label.fontSize <= 0f) return;
-        var canvasRect = px.width / Math.Max(scale, 1e-6f);
-        if (!layouts.TryGetValue(label, out var layout))
-        {
-            layout = new TextLayout();
-            layouts[label] = layout;
-        }
-        if (!layout.Matches(text, label.fontSize, canvasRect, label.wrap)) layout.Build(font, text, label.fontSize, canvasRect, label.wrap);
-        layout.lastUsedFrame = frame;
+        var layout = LayOut(label, px.width / Math.Max(scale, 1e-6f), px.height / Math.Max(scale, 1e-6f));
 
-        float size = label.fontSize * scale;
+        float size = layout.DrawnSize * scale;
         float spacing = font.SpacingPerSize * size;
         float blockHeight = layout.lineCount * size;
         float top = label.verticalAlignment switch
@@ -128,7 +127,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             for (int line = 0; line < layout.lineCount; line++)
             {
-                float width = layout.lineWidths[line] * scale;
+                float width = layout.LineWidth(line) * scale;
                 float x = label.alignment switch
                 {
                     TextAlignment.Left => px.x,
@@ -141,6 +140,20 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawTextEx(font.Font, utf8, at, size, spacing, color);
             }
         }
+    }
+
+    /// <summary>The label's text fitted to a box of the given canvas size, laid out again only when something changed.</summary>
+    private TextLayout LayOut(Label label, float width, float height)
+    {
+        if (!layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[label] = layout;
+        }
+        if (!layout.Matches(label.text, label.fontSize, label.minFontSize, width, height, label.wrap))
+            layout.Build(font, label.text, label.fontSize, label.minFontSize, width, height, label.wrap);
+        layout.lastUsedFrame = frame;
+        return layout;
     }
 
     private static Rect Inset(Rect r, float share)

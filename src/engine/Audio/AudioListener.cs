@@ -31,6 +31,9 @@ public static class AudioListener
         }
     }
 
+    /// <summary>Sound reaches a device the player can hear; false where there is none, or it went away (sound then only keeps time).</summary>
+    public static bool hasDevice => AudioSystem.HasDevice;
+
     internal static void Reset()
     {
         paused = false;

@@ -19,6 +19,8 @@ internal static class AudioSystem
     private static readonly HashSet<AudioClip> reportedClips = new(ReferenceEqualityComparer.Instance);
 
     internal static IAudioBackend Device => device;
+    /// <summary>A device was asked for, opened, and takes sound now (not the silent stand-in).</summary>
+    internal static bool HasDevice => !ReferenceEquals(device, silent) && device.ReachesDevice;
     internal static int SoundingCount => sounding.Count;
 
     internal static void Reset(EngineOptions options)

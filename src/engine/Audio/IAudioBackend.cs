@@ -69,4 +69,7 @@ public interface IAudioBackend
 
     /// <summary>Once per frame, after the updates, with the real seconds of the frame.</summary>
     void Update(float realDelta);
+
+    /// <summary>Its sound reaches a device right now; false while a device is lost or never came, and sound only keeps time.</summary>
+    bool ReachesDevice => true;
 }

@@ -3,7 +3,8 @@ namespace TempoRoad.Engine;
 /// <summary>
 /// Boots the engine and runs its frames. One frame (<see cref="Step"/>):
 /// time → scene loads → pending starts → fixed steps with physics → input → updates → routines →
-/// frame watchers → pending starts → late updates → main-thread queue → deferred destroys.
+/// frame watchers → pending starts → late updates → main-thread queue → watchers of windows shown
+/// since they looked → deferred destroys.
 /// </summary>
 public static class Engine
 {
@@ -95,6 +96,7 @@ public static class Engine
         }
 
         context!.Drain();
+        frameProvider.CatchUpShownWindows();
         w.RunDeferredDestroys();
         w.CompactLists();
     }

@@ -21,6 +21,9 @@ public sealed class Transform
     /// </summary>
     internal int poseVersion;
 
+    /// <summary>Bumped whenever any transform gets a new parent, so a cached walk up the tree knows to walk again.</summary>
+    internal static int HierarchyVersion { get; private set; }
+
     private void PoseChanged()
     {
         poseVersion++;
@@ -115,6 +118,7 @@ public sealed class Transform
         else gameObject.scene?.RemoveRoot(gameObject);
 
         parent = newParent;
+        HierarchyVersion++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -158,7 +162,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (parent != null) { parent.children.Remove(this); parent = null; }
+        if (parent != null) { parent.children.Remove(this); parent = null; HierarchyVersion++; }
         else gameObject.scene?.RemoveRoot(gameObject);
     }
 }

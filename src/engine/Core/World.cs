@@ -98,7 +98,7 @@ internal sealed class World
     private void Wake(Component c)
     {
         c.awoken = true;
-        Guard.Run(c, static x => x.Awake());
+        RunAs(c, static x => x.Awake());
         if (c.destroyed || !c.go.activeInHierarchy) return;
         if (c.enabled) Enable(c);
     }
@@ -106,12 +106,26 @@ internal sealed class World
     private void Enable(Component c)
     {
         c.enabledCallbacksDone = true;
-        Guard.Run(c, static x => x.OnEnable());
+        RunAs(c, static x => x.OnEnable());
         if (!c.started && !c.startQueued && !c.destroyed)
         {
             c.startQueued = true;
             pendingStart.Add(c);
         }
+    }
+
+    /// <summary>
+    /// The component whose Awake, OnEnable or Start is running, so that what it registers then (its
+    /// frame watchers) can be told apart by owner; null between those callbacks.
+    /// </summary>
+    internal static Component? SettingUp { get; private set; }
+
+    private static void RunAs(Component c, Action<Component> callback)
+    {
+        var outer = SettingUp;
+        SettingUp = c;
+        Guard.Run(c, callback);
+        SettingUp = outer;
     }
 
     private void Disable(Component c)
@@ -158,7 +172,7 @@ internal sealed class World
                 if (c.destroyed || c.started) continue;
                 if (!c.isActiveAndEnabled) { c.startQueued = false; continue; }
                 c.started = true;
-                Guard.Run(c, static x => x.Start());
+                RunAs(c, static x => x.Start());
             }
             startBatch.Clear();
         }

@@ -4,9 +4,10 @@ namespace TempoRoad.Engine;
 /// Runs the engine without a window or sound device on a manual clock: build a scene by name, step
 /// frames, and drive the pointer like a player would. Tests and the headless program use it.
 /// </summary>
-public sealed partial class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : FrameHost
 {
     public const float DefaultFrame = 1f / 60f;
+    private float? stepOnce;
 
     public HeadlessHost(EngineOptions? options = null, bool captureLog = true)
     {
@@ -34,11 +35,26 @@ public sealed partial class HeadlessHost : IDisposable
         return scene;
     }
 
-    public void Step(float realDelta = DefaultFrame) => Engine.Step(realDelta);
+    /// <summary>The real seconds each frame of <see cref="FrameHost.RunFrame"/> steps.</summary>
+    public float FrameSeconds { get; set; } = DefaultFrame;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta = DefaultFrame)
+    {
+        stepOnce = realDelta;
+        try { RunFrame(); }
+        finally { stepOnce = null; }
+    }
 
     public void Frames(int count, float realDelta = DefaultFrame)
     {
-        for (int i = 0; i < count; i++) Engine.Step(realDelta);
+        for (int i = 0; i < count; i++) Step(realDelta);
+    }
+
+    protected override bool BeginFrame(out float delta)
+    {
+        delta = stepOnce ?? FrameSeconds;
+        return true;
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
@@ -47,7 +63,7 @@ public sealed partial class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Engine.Step(realDelta);
+            Step(realDelta);
         }
         return condition();
     }
@@ -60,7 +76,7 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     /// <summary>Shuts the engine down as a quit does; what is logged meanwhile is still captured.</summary>
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Engine.Shutdown();
         if (Log != null) Debug.RemoveSink(Log);

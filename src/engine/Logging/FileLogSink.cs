@@ -20,9 +20,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    // Lines are put together in one buffer kept for the next line, so logging copies no text.
+    private readonly object bufferGate = new();
+    private byte[] buffer = new byte[256];
+
     public void Write(string text, LogType type)
     {
-        byte[] line = Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {type} {text}\n");
+        lock (bufferGate) WriteLine(text, type);
+    }
+
+    private void WriteLine(string text, LogType type)
+    {
+        string kind = NameOf(type);
+        int most = 40 + Encoding.UTF8.GetMaxByteCount(kind.Length + text.Length + 2);
+        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        var span = buffer.AsSpan();
+        DateTime.UtcNow.TryFormat(span, out int n, "O", System.Globalization.CultureInfo.InvariantCulture);
+        span[n++] = (byte)' ';
+        n += Encoding.UTF8.GetBytes(kind, span[n..]);
+        span[n++] = (byte)' ';
+        n += Encoding.UTF8.GetBytes(text, span[n..]);
+        span[n++] = (byte)'\n';
+        ReadOnlySpan<byte> line = span[..n];
         try
         {
             file.Append(line, static (dropped, emptied) => Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {LogType.Warning} {GapText(dropped, emptied)}\n"));
@@ -35,6 +54,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Console.Error.WriteLine($"[Warning] Log file {Path} cannot be written: {e.Message}");
         }
     }
+
+    private static string NameOf(LogType type) => type switch
+    {
+        LogType.Error => nameof(LogType.Error),
+        LogType.Assert => nameof(LogType.Assert),
+        LogType.Warning => nameof(LogType.Warning),
+        LogType.Log => nameof(LogType.Log),
+        LogType.Exception => nameof(LogType.Exception),
+        _ => type.ToString(),
+    };
 
     private static string GapText(int dropped, bool emptied) => (dropped, emptied) switch
     {

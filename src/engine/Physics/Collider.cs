@@ -59,18 +59,30 @@ public abstract class Collider : Component
         return null;
     }
 
+    // The world box is kept until the transform's pose or the shape changes: most boxes stand still
+    // from frame to frame while play code asks for them every frame.
+    private Bounds cachedBounds;
+    private int boundsPoseVersion = -1;
+
     /// <summary>The collider's box in world space, from the transform as it is now.</summary>
     public Bounds bounds
     {
         get
         {
-            ComputeBounds(out var min, out var max);
-            return Bounds.FromMinMax(min, max);
+            int pose = transform.poseVersion;
+            if (pose != boundsPoseVersion)
+            {
+                ComputeBounds(out var min, out var max);
+                cachedBounds = Bounds.FromMinMax(min, max);
+                boundsPoseVersion = pose;
+            }
+            return cachedBounds;
         }
     }
 
     internal void MarkChanged()
     {
+        boundsPoseVersion = -1;
         changed = true;
         Physics.StateVersion++;
     }

@@ -18,6 +18,8 @@ public sealed class ShapeRenderer : Component
     public Color color = Color.white;
     public bool visible = true;
     public bool emissive;
+    /// <summary>Set dressing the play never depends on (buildings, trees): a low graphics quality draws it only in the nearer part of the view.</summary>
+    public bool scenery;
 
     /// <summary>The local rotation as Euler angles in degrees.</summary>
     public Vector3 eulerAngles

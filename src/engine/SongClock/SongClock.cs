@@ -21,6 +21,9 @@ public static class SongClock
     /// <summary>Song time not followed (it passed while the time scale was 0).</summary>
     private static double held;
     private static double levelTime;
+    // The frame's one reading of the followed source's lead, taken with its playhead.
+    private static double frameLead;
+    private static long frameLeadAt = -1;
 
     /// <summary>The source whose song the game's time follows; null when time runs on its own.</summary>
     public static AudioSource? Source => followed;
@@ -55,6 +58,7 @@ public static class SongClock
         {
             var source = followed;
             if (source == null || !source.IsAlive || !source.isPlaying) return 0;
+            if (frameLeadAt == Time.frameCount) return frameLead;
             return source.Voice.backend?.PlacementLead ?? 0;
         }
     }
@@ -68,6 +72,7 @@ public static class SongClock
         if (ReferenceEquals(followed, source)) return;
         followed = source;
         anchored = false;
+        frameLeadAt = -1;
         if (source != null && source.isPlaying) Started(source, source.Position, fresh: true);
     }
 
@@ -86,6 +91,7 @@ public static class SongClock
         held = levelTime = 0;
         audioOffset = 0;
         IsDriving = false;
+        frameLeadAt = -1;
         clock.Reset(0);
     }
 
@@ -121,6 +127,8 @@ public static class SongClock
         }
         double before = clock.Output;
         double now = clock.Advance(realDelta, Heard(source));
+        frameLead = source.Voice.backend?.PlacementLead ?? 0;
+        frameLeadAt = Time.frameCount;
         if (scale <= 0)
         {
             held += now - before;

@@ -19,6 +19,9 @@ public static class DurableFile
     public static void WriteText(string path, string text) =>
         Write(path, System.Text.Encoding.UTF8.GetBytes(text), durable: true, keepOldAsBackup: false);
 
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="content"/> durably, keeping no backup.</summary>
+    public static void WriteBytes(string path, byte[] content) => Write(path, content, durable: true, keepOldAsBackup: false);
+
     internal static void Write(string path, byte[] content, bool durable, bool keepOldAsBackup)
     {
         string folder = Path.GetDirectoryName(path)!;

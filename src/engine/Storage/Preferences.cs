@@ -16,6 +16,8 @@ public static class Preferences
 
     private static readonly object gate = new();
     private static PreferencesFile values = new();
+    /// <summary>Texts made when written or read (see <see cref="SetText"/>); a key is in here or in <see cref="values"/>, not both.</summary>
+    private static readonly Dictionary<string, PreferenceText> madeLater = new(StringComparer.Ordinal);
     private static string? path;
     private static bool durable = true;
     /// <summary>The file on disk holds good content, so it may become the backup.</summary>
@@ -60,7 +62,12 @@ public static class Preferences
 
     public static string GetString(string key, string defaultValue = "")
     {
-        lock (gate) return values.strings.TryGetValue(key, out var v) ? v : defaultValue;
+        PreferenceText? text;
+        lock (gate)
+        {
+            if (!madeLater.TryGetValue(key, out text)) return values.strings.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+        return text.Make();
     }
 
     public static int GetInt(string key, int defaultValue = 0)
@@ -79,12 +86,33 @@ public static class Preferences
         Set(key, v => v.strings[key] = value);
     }
 
+    /// <summary>
+    /// Stores <paramref name="text"/> under <paramref name="key"/> as a string that is made when it is
+    /// written or read. Calling it again with the same text after its owner changed asks for a write
+    /// without allocating: the text is made on the writer's thread.
+    /// </summary>
+    public static void SetText(string key, PreferenceText text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        lock (gate)
+        {
+            if (!madeLater.TryGetValue(key, out var held) || !ReferenceEquals(held, text))
+            {
+                Remove(key);
+                madeLater[key] = text;
+            }
+            Changed();
+        }
+        writer?.Ask();
+    }
+
     public static void SetInt(string key, int value) => Set(key, v => v.ints[key] = value);
     public static void SetFloat(string key, float value) => Set(key, v => v.floats[key] = value);
 
     public static bool HasKey(string key)
     {
-        lock (gate) return values.strings.ContainsKey(key) || values.ints.ContainsKey(key) || values.floats.ContainsKey(key);
+        lock (gate) return madeLater.ContainsKey(key) || values.strings.ContainsKey(key) || values.ints.ContainsKey(key) || values.floats.ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
@@ -103,6 +131,7 @@ public static class Preferences
         lock (gate)
         {
             values = new PreferencesFile();
+            madeLater.Clear();
             Changed();
         }
         writer?.Ask();
@@ -136,13 +165,13 @@ public static class Preferences
         writer?.Ask();
     }
 
-    private static bool Remove(string key) => values.strings.Remove(key) | values.ints.Remove(key) | values.floats.Remove(key);
+    private static bool Remove(string key) => madeLater.Remove(key) | values.strings.Remove(key) | values.ints.Remove(key) | values.floats.Remove(key);
 
     /// <summary>
     /// The writer's one write: the values as they are now are copied into <paramref name="snapshot"/>
     /// (the writer's own, reused) and put on the disk outside the lock, so readers never wait on it.
     /// </summary>
-    private static void WriteSnapshot(PreferencesWriter by, PreferencesFile snapshot)
+    private static void WriteSnapshot(PreferencesWriter by, PreferencesFile snapshot, List<KeyValuePair<string, PreferenceText>> texts)
     {
         string file;
         bool flush, keepBackup;
@@ -152,9 +181,14 @@ public static class Preferences
             if (writer != by || path == null) return; // shut down, or a later boot's folder
             if (writtenVersion == version) return; // an earlier write took these changes too
             snapshot.CopyFrom(values);
+            texts.Clear();
+            texts.AddRange(madeLater);
             taken = version;
             (file, flush, keepBackup) = (path, durable, fileIsGood);
         }
+        // Made outside the lock; each is at least as new as the version taken.
+        foreach (var (key, text) in texts) snapshot.strings[key] = text.Make();
+        texts.Clear();
         byte[] content = Encoding.UTF8.GetBytes(JsonUtility.ToJson(snapshot));
         string? error = null;
         try
@@ -208,11 +242,13 @@ public static class Preferences
             lastSaveError = null;
             writesSucceeded = writesFailed = 0;
             sinceFailure = 0;
+            madeLater.Clear();
             Load(path);
             Volatile.Write(ref writtenVersion, version);
             PreferencesWriter? created = null;
             var snapshot = new PreferencesFile();
-            created = new PreferencesWriter(() => WriteSnapshot(created!, snapshot));
+            var texts = new List<KeyValuePair<string, PreferenceText>>();
+            created = new PreferencesWriter(() => WriteSnapshot(created!, snapshot, texts));
             writer = created;
         }
     }

@@ -4,8 +4,8 @@ namespace TempoRoad.Engine;
 /// Shipped assets loaded by name from the Resources folder: text assets (.txt, .json, .bytes) and
 /// typed assets read from .json. Loaded assets are shared: each (name, type) is read once.
 /// Assets registered in code come first. Failures give null, never throw, and log one line; a
-/// missing or broken file met again (a service re-reading its settings on every use) is not logged
-/// again until the assets are unloaded or the engine boots anew.
+/// missing or broken file met again (a service re-reading its settings on every use) is neither looked
+/// for nor logged again until the assets are unloaded, the name is registered or the engine boots anew.
 /// </summary>
 public static class Resources
 {
@@ -13,6 +13,8 @@ public static class Resources
     private static readonly Dictionary<(string Name, Type Type), object> cache = new();
     private static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
     private static readonly HashSet<string> told = new(StringComparer.Ordinal);
+    /// <summary>Loads that found nothing, so a service asking on every use costs no disk look and no garbage.</summary>
+    private static readonly HashSet<(string Name, Type Type)> missing = new();
     private static readonly string[] TextExtensions = [".txt", ".json", ".bytes"];
 
     /// <summary>The folder assets are read from: the Resources folder of the shipped assets.</summary>
@@ -31,8 +33,10 @@ public static class Resources
         lock (gate)
         {
             if (cache.TryGetValue((name, type), out var cached)) return cached;
+            if (missing.Contains((name, type))) return null;
             var asset = registered.TryGetValue(name, out var given) ? FromRegistered(name, given, type) : FromFile(name, type);
             if (asset != null) cache[(name, type)] = asset;
+            else missing.Add((name, type));
             return asset;
         }
     }
@@ -46,6 +50,7 @@ public static class Resources
         {
             registered[name] = asset;
             foreach (var key in cache.Keys.Where(k => k.Name == name).ToList()) cache.Remove(key);
+            missing.RemoveWhere(k => k.Name == name);
         }
     }
 
@@ -55,6 +60,7 @@ public static class Resources
         lock (gate)
         {
             cache.Clear();
+            missing.Clear();
             told.Clear();
         }
     }
@@ -64,6 +70,7 @@ public static class Resources
         lock (gate)
         {
             cache.Clear();
+            missing.Clear();
             registered.Clear();
             told.Clear();
             RootPath = Path.Combine(Application.dataPath, "Resources");

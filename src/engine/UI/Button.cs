@@ -12,6 +12,8 @@ public class Button : UIElement, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public readonly UIEvent onClick = new();
     public bool interactable = true;
+    /// <summary>Holds keyboard and pad focus even while it does not react (a close that waits for a countdown), so the focus can start there.</summary>
+    public bool focusableWhileInactive;
 
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);

@@ -28,6 +28,8 @@ public class Image : UIElement
     public float cornerRadius = 16f;
     /// <summary>Name of an icon the renderer knows (coin, lock, video, …); none draws the shape only.</summary>
     public string? icon;
+    /// <summary>The icon's ink; none lets the renderer take dark ink on a light image, white on a dark one.</summary>
+    public Color? iconColor;
 
     /// <summary>The filled share, limited to [0, 1] when set (NaN counts as 0).</summary>
     public float fillAmount

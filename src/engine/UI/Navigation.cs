@@ -8,11 +8,15 @@ namespace TempoRoad.Engine;
 /// focus in turn: the arrows and the d-pad (or the stick) move it to the nearest control that way, Tab
 /// and Shift+Tab go through them in reading order, Enter or the pad's South button (A) presses the
 /// focused button, and the pad's East button (B) goes back as Esc does. Left and right move a focused
-/// slider. Where a press would reach the play area (the run, the menu before it), left and right steer
+/// slider. An arrow moves only to a control that lies that way (within 45 degrees of it); at the edge
+/// it stays. Where a press would reach the play area (the run, the menu before it), left and right steer
 /// instead (see <see cref="PadSteering"/>), nothing takes focus by itself, and A or Enter without a
-/// focused control press the play area. A window shown while the player navigates focuses its
-/// <see cref="Window.firstSelected"/> (else its first control). Focus inside a scroll list scrolls it
-/// to stay in view. A mouse press hides the focus until the keys or the pad are used again.
+/// focused control press the play area. A window's <see cref="Window.firstSelected"/> (else its first
+/// control) is where the focus starts: when it shows while the player navigates, at the first Tab,
+/// arrow or Enter; in a dialog (<see cref="Window.pressFirstSelectedOnEnter"/>) that Enter also presses it,
+/// unless the window opened in that frame.
+/// Focus inside a scroll list scrolls it to stay in view. A mouse press hides the focus until the keys
+/// or the pad are used again.
 /// </summary>
 public static class Navigation
 {
@@ -43,6 +47,13 @@ public static class Navigation
         if (control != null) Reveal(control);
     }
 
+    /// <summary>Presses the play area as a tap would (for a control that stands for it, such as an invitation to run).</summary>
+    public static void PressPlayArea()
+    {
+        EventSystem.QueuePointerDown(PadSteering.Anchor);
+        EventSystem.QueuePointerUp(PadSteering.Anchor);
+    }
+
     internal static void PointerUsed() => navigating = false;
 
     internal static void Reset()
@@ -67,7 +78,6 @@ public static class Navigation
         if (pendingMove != Vector2.Zero && move == Vector2.Zero) move = pendingMove;
         pendingMove = Vector2.Zero;
         bool input = submit || back || tab || move != Vector2.Zero;
-        if (!input && !navigating) return;
         if (input) navigating = true;
         if (back)
         {
@@ -75,6 +85,7 @@ public static class Navigation
             return;
         }
 
+        // The top window is followed every frame, so a key knows whether its window has just opened.
         var window = FindControls();
         bool steers = EventSystem.TakesSteeringAt(PadSteering.Anchor);
         if (focused != null && !IsCandidate(focused)) focused = null;
@@ -82,15 +93,15 @@ public static class Navigation
         {
             lastWindow = window;
             focused = null;
-            if (!steers)
-            {
-                // The first key on a new window shows where the focus is; it does not also act.
-                Focus(DefaultControl(window));
-                items.Clear();
-                return;
-            }
-            // The press that opened this window is not also a press on it.
-            submit = false;
+            if (navigating && !steers) Focus(DefaultControl(window));
+            // The press that opened this window is not also a press on it, nor is a move.
+            items.Clear();
+            return;
+        }
+        if (!input)
+        {
+            items.Clear();
+            return;
         }
         // Sideways keys and pad steer the run where the play area takes them.
         if (steers && move.Y == 0 && focused is not Slider) move = Vector2.Zero;
@@ -116,7 +127,12 @@ public static class Navigation
                 EventSystem.PointerDown(PadSteering.Anchor);
                 EventSystem.PointerUp(PadSteering.Anchor);
             }
-            else Focus(DefaultControl(lastWindow));
+            else if (DefaultControl(lastWindow) is { } first)
+            {
+                Focus(first);
+                // A dialog's default button is pressed by the first Enter, not only shown.
+                if (lastWindow!.pressFirstSelectedOnEnter && first is Button b && b.IsInteractable) b.onClick.Invoke();
+            }
         }
     }
 
@@ -143,7 +159,12 @@ public static class Navigation
             var v = c.Rect.center - from;
             float along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
-            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            // Only a control whose space between the two lies within 45 degrees of the way it points
+            // (a wide row below a small control is straight below it, a row below a wide one is not
+            // beside it); nearest first, beside it counted between the edges.
+            var gap = Gap(current.WorldRect, c.Rect);
+            float across = MathF.Abs(gap.X * direction.Y - gap.Y * direction.X);
+            if (across > Vector2.Dot(gap, direction)) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = c.Element; }
         }
@@ -162,14 +183,22 @@ public static class Navigation
         }
     }
 
-    /// <summary>The control <paramref name="steps"/> on from the focused one in reading order, wrapping.</summary>
+    /// <summary>The space between two rectangles on each axis, signed from the first to the second; 0 where they overlap.</summary>
+    private static Vector2 Gap(Rect from, Rect to)
+    {
+        static float Axis(float min, float max, float toMin, float toMax) =>
+            toMin > max ? toMin - max : toMax < min ? toMax - min : 0f;
+        return new Vector2(Axis(from.x, from.xMax, to.x, to.xMax), Axis(from.y, from.yMax, to.y, to.yMax));
+    }
+
+    /// <summary>The control <paramref name="steps"/> on from the focused one in reading order, wrapping; from none, the window's first.</summary>
     private static UIElement? Step(int steps)
     {
         if (controls.Count == 0) return null;
         SortByReadingOrder();
         int at = -1;
         for (int i = 0; i < controls.Count; i++) if (controls[i].Element == Focused) at = i;
-        if (at < 0) return controls[steps > 0 ? 0 : controls.Count - 1].Element;
+        if (at < 0) return steps > 0 ? DefaultControl(lastWindow) : controls[^1].Element;
         int next = ((at + steps) % controls.Count + controls.Count) % controls.Count;
         return controls[next].Element;
     }
@@ -234,7 +263,7 @@ public static class Navigation
 
     private static bool Takes(UIElement e) => e switch
     {
-        Button b => b.interactable && b.isActiveAndEnabled,
+        Button b => (b.interactable || b.focusableWhileInactive) && b.isActiveAndEnabled,
         Slider s => s.interactable && s.isActiveAndEnabled,
         _ => false,
     };

@@ -14,8 +14,22 @@ public class Window : UIElement
     public float alpha
     {
         get => opacity;
-        set => opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float was = opacity;
+            opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (was <= 0f && opacity > 0f) ShownThisFrame = true;
+        }
     }
+
+    /// <summary>
+    /// Set when a window goes from hidden to shown; the frame's watchers then catch up on the windows
+    /// shown after they looked (see <see cref="EngineFrameProvider"/>), which clears it.
+    /// </summary>
+    internal static bool ShownThisFrame { get; set; }
+
+    /// <summary>Whether this window hides everything below it: enabled, alive and fully transparent.</summary>
+    internal bool Hides => opacity <= 0f && enabled && !destroyed;
 
     /// <summary>When false, no element of the window is hit; presses go to whatever lies beneath.</summary>
     public bool blocksRaycasts = true;
@@ -28,6 +42,8 @@ public class Window : UIElement
     /// control, or the first control inside this element (a list's first cell); else the window's first control.
     /// </summary>
     public UIElement? firstSelected;
+    /// <summary>A dialog: the first Enter (or the pad's A) with nothing focused presses <see cref="firstSelected"/>.</summary>
+    public bool pressFirstSelectedOnEnter;
 
     /// <summary>False when an enabled window at or above <paramref name="start"/> is not interactable.</summary>
     internal static bool AllowInteraction(GameObject start)

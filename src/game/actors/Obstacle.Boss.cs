@@ -12,6 +12,9 @@ public sealed partial class Obstacle
 
     private bool knocking;
 
+    /// <summary>Knocked down by the character in this life (it counts as kicked).</summary>
+    public bool KnockedDown { get; private set; }
+
     /// <summary>Starts the boss's run; <paramref name="shoot"/> is tried on every pass of it.</summary>
     public void BossRun(Action shoot)
     {
@@ -19,7 +22,7 @@ public sealed partial class Obstacle
         bossRunRoutine = StartCoroutine(BossRunnigAndShooting());
     }
 
-    private Vector3 BossRunVelocity => new(0f, 0f, GameConfig.Instance.PlayerSpeed.Value * 5f * 0.8f);
+    private Vector3 BossRunVelocity => new(0f, 0f, RoadPace.UnitsPerSecond * 0.8f);
 
     private IEnumerator BossRunnigAndShooting()
     {
@@ -58,6 +61,7 @@ public sealed partial class Obstacle
     public IEnumerator KnockingBoss(double contactTime)
     {
         knocking = true;
+        KnockedDown = true;
         StopCoroutine(bossRunRoutine);
         bossRunRoutine = null;
         obstacleAnimator?.SetTrigger("Stop");

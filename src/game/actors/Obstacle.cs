@@ -36,6 +36,8 @@ public sealed partial class Obstacle : Behaviour
     private Coroutine? bossRunRoutine;
     private Action? bossShoot;
     public bool isPause;
+    /// <summary>Counted by the level's tally in this life (see <see cref="RunTally"/>).</summary>
+    internal bool tallied;
 
     /// <summary>
     /// Air drag given to the body when it is kicked. With no ground under the road a kicked body
@@ -107,6 +109,9 @@ public sealed partial class Obstacle : Behaviour
         }
         runStarted = false;
         hasNote = false;
+        tallied = false;
+        KnockedDown = false;
+        heldVelocity = Vector3.Zero;
     }
 
     /// <summary>This life's obstacle stands for the note at <paramref name="time"/>.</summary>
@@ -130,6 +135,7 @@ public sealed partial class Obstacle : Behaviour
         var config = GameConfig.Instance;
         var player = PlayerController.instance;
         float playerZ = player.playerTransform.position.Z;
+        HoldStillOutsidePlay(state);
         if (state == GameController.State.Play)
         {
             isPause = false;
@@ -142,7 +148,7 @@ public sealed partial class Obstacle : Behaviour
                     return;
                 }
             }
-            if (isRunning && !runStarted && FaceGap(player) <= (speed + config.PlayerSpeed.Value * 5f) * 5f)
+            if (isRunning && !runStarted && FaceGap(player) <= (speed + RoadPace.UnitsPerSecond) * 5f)
                 StartRun(player, config);
         }
         if (state == GameController.State.Fail) isPause = true;
@@ -193,7 +199,7 @@ public sealed partial class Obstacle : Behaviour
         runStarted = true;
         if (selfRigid == null) return;
         selfRigid.velocity = transform.forward * speed;
-        float run = 5f * Math.Clamp(config.PlayerSpeed.Value * Time.fixedDeltaTime, 0f, 1f) / Time.fixedDeltaTime;
+        float run = RoadPace.SteppedUnitsPerSecond;
         if (run <= 0) return;
         float step = Time.fixedDeltaTime;
         // After this step: where the character's front will be and at what time of the song.
@@ -245,6 +251,7 @@ public sealed partial class Obstacle : Behaviour
         if (isHostage)
         {
             player.PlayerAnimatorSetTrigger("Stop");
+            RunTally.NoteEnder(RunEnder.Hostage);
             GameController.Instance.SetGameState(GameController.State.Fail);
         }
         else player.PlayKickAnimation(this, collision.contactTime);

@@ -96,7 +96,7 @@ public sealed class Pilot : Behaviour
         var config = GameConfig.Instance;
         var character = PlayerController.instance.playerTransform.position;
         float min = config.XPlayerOffsetMin.Value, max = config.XPlayerOffsetMax.Value;
-        float forward = MathF.Max(0.5f, 5f * config.PlayerSpeed.Value);
+        float forward = MathF.Max(0.5f, RoadPace.UnitsPerSecond);
         // A drag lands after the next frame's steps, which still move by the offset asked for last, and
         // its offset then acts (fading) over the steps of the frame after: at a low frame rate that is
         // several steps, so both are counted in steps per frame, or the pilot would overshoot its lane.

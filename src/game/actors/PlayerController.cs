@@ -42,20 +42,13 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
             var config = GameConfig.Instance;
             float share = Time.timeSinceFixedStep / Time.fixedDeltaTime;
             float x = MathF.Max(MathF.Min(p.X + lastMoveVector * share, config.XPlayerOffsetMax.Value), config.XPlayerOffsetMin.Value);
-            float z = p.Z + 5f * Math.Clamp(config.PlayerSpeed.Value * Time.fixedDeltaTime, 0f, 1f) * share;
+            float z = p.Z + RoadPace.StepDistance(Time.fixedDeltaTime) * share;
             return new Vector3(x, p.Y, z);
         }
     }
 
     /// <summary>The character's forward speed in play, units per second.</summary>
-    public float RunSpeed
-    {
-        get
-        {
-            float step = Time.fixedDeltaTime;
-            return 5f * Math.Clamp(GameConfig.Instance.PlayerSpeed.Value * step, 0f, 1f) / step;
-        }
-    }
+    public float RunSpeed => RoadPace.SteppedUnitsPerSecond;
 
     /// <summary>
     /// How far sideways the character will have gone from its stepped place by the physics step that
@@ -159,7 +152,7 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
         var p = playerTransform.position;
         // The upper bound first, the lower bound last: inverted bounds hold the character at the lower one.
         float x = MathF.Max(MathF.Min(p.X + lastMoveVector, config.XPlayerOffsetMax.Value), config.XPlayerOffsetMin.Value);
-        float z = p.Z + 5f * Math.Clamp(config.PlayerSpeed.Value * step, 0f, 1f);
+        float z = p.Z + RoadPace.StepDistance(step);
         playerTransform.position = new Vector3(x, p.Y, z);
         lastSteppedAt = Time.fixedTime;
         lastMoveVector *= 1f - Math.Clamp(config.SwipeLerpZeroTime.Value * step, 0f, 1f);

@@ -55,6 +55,7 @@ public sealed class RocketObstacle : Behaviour
         blowSound?.Play();
         Time.timeScale = 1f;
         PlayerController.instance.PlayerAnimatorSetTrigger("Stop");
+        RunTally.NoteEnder(boss != null ? RunEnder.BossRocket : RunEnder.ShooterRocket);
         GameController.Instance.SetGameState(GameController.State.Fail);
         if (boss != null) boss.isPause = true;
     }

@@ -57,8 +57,6 @@ public sealed partial class GameData
         Save();
     }
 
-    public void Save() => Preferences.SetString(blockName, JsonUtility.ToJson(this));
-
     public void Init()
     {
         CurrentLevelId = 0;

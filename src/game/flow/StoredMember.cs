@@ -8,6 +8,35 @@ namespace TempoRoad.Game;
 /// </summary>
 internal static class StoredMember
 {
+    /// <summary>
+    /// A stored record read member by member into <paramref name="fresh"/>'s record: the literal null is a
+    /// fresh record; none, and <paramref name="fault"/> says why, when the text is no JSON object.
+    /// </summary>
+    public static T? Members<T>(string text, out string? fault, Func<T> fresh, Action<T, JsonProperty> read) where T : class
+    {
+        fault = null;
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text); }
+        catch (JsonException e)
+        {
+            fault = e.Message;
+            return null;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) return fresh();
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                fault = $"the record is a {root.ValueKind}, not an object";
+                return null;
+            }
+            var record = fresh();
+            foreach (var member in root.EnumerateObject()) read(record, member);
+            return record;
+        }
+    }
+
     /// <summary>A whole number, or the text of a plain one ("120"); the note is set when text was read.</summary>
     public static bool TryInt(JsonElement e, string member, out int value, List<string> notes)
     {

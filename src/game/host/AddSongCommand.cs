@@ -34,7 +34,7 @@ public static class AddSongCommand
                 var e = outcome.Entry;
                 Console.WriteLine(OneLine.Of(outcome.AlreadyAdded
                     ? $"'{Path.GetFileName(o.AddSong)}' is already among your songs as \"{e.SongName}\"."
-                    : $"Added \"{e.SongName}\" ({ImportAudio.Duration(e.LengthSeconds)}, {e.TempoBpm:0.#} BPM, {outcome.Beats} beats) to {songs}."));
+                    : $"Added \"{e.SongName}\" ({ImportAudio.Duration(e.LengthSeconds)}, {e.TempoBpm:0.#} BPM{AddSongController.RunnerUp(e)}, {outcome.Beats} beats) to {songs}."));
                 return 0;
             }
             catch (ImportRefusal refusal)

@@ -42,7 +42,7 @@ public sealed class HostOptions
           --levels N          stop after N finished levels (headless default: 1 with --autoplay)
           --seed N            seed of the random source (default: time based)
           --song NAME         start with this song (its name in the song list)
-          --add-song FILE     add an audio file (WAV, OGG, MP3) to your songs, charted on its beat, then end;
+          --add-song FILE     add an audio file (WAV, OGG, MP3, FLAC) to your songs, charted on its beat, then end;
                               it goes only with --name, --data-dir, --assets and --offline, and adds one file a run
           --name NAME         with --add-song: the song's name in the list (default: the file's name)
           --tier NAME         play on this tier and keep it chosen: very-easy | easy | normal | hard | expert

@@ -14,8 +14,8 @@ public static class WindowRun
         var clock = new StopwatchClock();
         var engineOptions = EngineSetup.ToEngineOptions(o, clock, new MixerAudioBackend(clock));
         int frames = o.Frames == 0 && o.Screenshot != null ? DesktopHostOptions.DefaultScreenshotFrames : o.Frames;
-        // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures repeat.
-        // A size asked for on the command line is this run's alone: it neither restores nor keeps a placement.
+        // Runs of a set length (screenshots, measurements) open as new, so their pictures and figures
+        // repeat; a size asked for on the command line is this run's alone: it neither restores nor keeps a placement.
         bool sized = o.WindowSize != null || o.Fullscreen;
         var (width, height) = o.WindowSize ?? (540, 960);
         var windowOptions = new DesktopHostOptions { Frames = frames, ScreenshotPath = o.Screenshot,
@@ -23,42 +23,23 @@ public static class WindowRun
             Width = width, Height = height, Fullscreen = o.Fullscreen,
             OpenAsNew = startup.UseDefaults,
             IconPath = Path.Combine(o.AssetsDir, "Icon", "tempo-road.png") };
-        DesktopHost host;
-        try { host = new DesktopHost(engineOptions, windowOptions); }
-        catch (InvalidOperationException e)
+        using var host = DesktopHost.TryOpen(engineOptions, windowOptions, Console.Error);
+        if (host == null)
         {
             // The window was refused in order (no display): nothing crashed.
             startup.Pass();
-            Console.Error.WriteLine(e.Message);
             return 1;
         }
-        using (host)
+        if (startup.UseDefaults)
         {
-            if (startup.UseDefaults)
-            {
-                Preferences.DeleteKey(GraphicsChoice.Key);
-                Debug.LogWarning(startup.DefaultsWarning);
-            }
-            var session = new GameSession(o, Console.Out);
-            GraphicsSettings.Override = o.Quality;
-            SceneManager.LoadScene(o.Scene);
-            while (!Application.QuitRequested && !session.Finished && !session.CannotPlay)
-            {
-                if (frames > 0 && host.FrameCount == frames - 1 && o.Screenshot != null) host.RequestScreenshot(o.Screenshot);
-                if (!host.RunFrame()) break;
-                session.AfterFrame();
-                startup.AfterFrame(UIController.instance is { IsAlive: true, CurrentWindow: not null });
-                if (frames > 0 && host.FrameCount >= frames) break;
-            }
-            session.End();
-            startup.Pass();
-            if (session.CannotPlay) return session.CannotPlayExitCode;
-            if (o.Screenshot != null && host.LastScreenshot == null)
-            {
-                Console.Error.WriteLine($"No screenshot was written to {o.Screenshot}");
-                return 1;
-            }
+            Preferences.DeleteKey(GraphicsChoice.Key);
+            Debug.LogWarning(startup.DefaultsWarning);
         }
-        return 0;
+        var session = new GameSession(o, Console.Out);
+        GraphicsSettings.Override = o.Quality;
+        SessionLoop.Run(host, session, o.Scene, afterFrame: () => startup.AfterFrame(UIController.instance is { IsAlive: true, CurrentWindow: not null }));
+        startup.Pass();
+        if (session.CannotPlay) return session.CannotPlayExitCode;
+        return host.ScreenshotMissing() ? 1 : 0;
     }
 }

@@ -13,6 +13,12 @@ public sealed class OwnSongEntry
     public string ContentHash = "";
     public float LengthSeconds;
     public float TempoBpm;
+    /// <summary>The tempo of the analysis's next most likely reading (0 when it had none).</summary>
+    public float RunnerUpBpm;
+    /// <summary>The player's word over the tempo: halved (negative) or doubled (positive) this many times.</summary>
+    public int TempoOctaves;
+    /// <summary>The player's word over the timing: the chart moved this many milliseconds later (negative: earlier).</summary>
+    public int NudgeMs;
 }
 
 /// <summary>

@@ -23,6 +23,7 @@ public static class OwnSongs
     public static void AppendTo(SongsList list)
     {
         lock (chartOfClip) chartOfClip.Clear();
+        OwnSongTempo.Clear();
         string folder = Folder;
         OwnSongCatalogue catalogue;
         try
@@ -68,6 +69,7 @@ public static class OwnSongs
                     catalogue.Write(folder);
                     File.Delete(Path.Combine(folder, entry.AudioFile));
                     File.Delete(Path.Combine(folder, OwnSongFiles.ChartName(entry.Clip)));
+                    File.Delete(Path.Combine(folder, OwnSongFiles.AnalysisName(entry.Clip)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -77,6 +79,7 @@ public static class OwnSongs
         }
         list.SongsAndBeats.Remove(song);
         lock (chartOfClip) chartOfClip.Remove(clip);
+        OwnSongTempo.Unlisted(clip);
     }
 
     private static SongData? ToSong(OwnSongEntry entry, string folder)
@@ -89,6 +92,7 @@ public static class OwnSongs
             return null;
         }
         lock (chartOfClip) chartOfClip[entry.Clip] = Path.Combine(folder, OwnSongFiles.ChartName(entry.Clip));
+        OwnSongTempo.Listed(entry, folder);
         return new SongData { SongName = entry.SongName, Song = clip, isRewarded = false, isPlayersOwn = true };
     }
 }

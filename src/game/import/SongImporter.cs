@@ -7,9 +7,10 @@ namespace TempoRoad.Game;
 public sealed record ImportOutcome(OwnSongEntry Entry, bool AlreadyAdded, int Beats);
 
 /// <summary>
-/// Adds an audio file (WAV, OGG, MP3) to the player's songs: copies it once into a folder of its own
+/// Adds an audio file (WAV, OGG, MP3, FLAC) to the player's songs: copies it once into a folder of its own
 /// under <c>songs/.incoming</c> (and works on that copy only), decodes it, finds its beats, writes a
-/// chart with all five tabs, then moves the audio, the chart and the song's card into the songs folder
+/// chart with all five tabs, then moves the audio, the chart, the analysis it was written from and the
+/// song's card into the songs folder
 /// and lists them in its catalogue. A refusal or a cancel leaves nothing among the songs, and what a
 /// crash leaves is cleared (or listed, when whole) by <see cref="SongsFolderTidy"/> at the next start.
 /// Safe to run off the main thread; it touches no scene.
@@ -46,7 +47,7 @@ public sealed class SongImporter
         string extension = Path.GetExtension(source).ToLowerInvariant();
         if (!File.Exists(source)) throw new ImportRefusal($"'{shown}' was not found.");
         if (!ClipLoader.DecodedExtensions.Contains(extension))
-            throw new ImportRefusal($"'{shown}' is not a WAV, OGG or MP3 file.");
+            throw new ImportRefusal($"'{shown}' is not a WAV, OGG, MP3 or FLAC file.");
 
         report?.Invoke("Checking the file", 0f);
         if (SpecialFile.KindOf(source) is { } kind)
@@ -89,8 +90,9 @@ public sealed class SongImporter
                 ContentHash = copy.Hash,
                 LengthSeconds = (float)length,
                 TempoBpm = (float)Math.Round(analysis.TempoBpm, 1),
+                RunnerUpBpm = (float)Math.Round(analysis.RunnerUpBpm ?? 0, 1),
             };
-            var outcome = Commit(copy, source, staging, entry, chart, analysis.BeatTimes.Count, cancel);
+            var outcome = Commit(copy, source, staging, entry, chart, analysis, cancel);
             report?.Invoke("Added", 1f);
             return outcome;
         }
@@ -101,13 +103,16 @@ public sealed class SongImporter
     /// Moves the song's audio, chart and card in, then lists it: a kill before the card is in leaves files
     /// the next start clears, a kill after it a whole song the next start lists.
     /// </summary>
-    private ImportOutcome Commit(SourceCopy copy, string source, string staging, OwnSongEntry entry, byte[] chart, int beats, CancellationToken cancel)
+    private ImportOutcome Commit(SourceCopy copy, string source, string staging, OwnSongEntry entry, byte[] chart, SongAnalysis analysis, CancellationToken cancel)
     {
         string shown = Path.GetFileName(source);
         string chartFile = OwnSongFiles.ChartName(entry.Clip), cardFile = OwnSongFiles.CardName(entry.Clip);
+        string analysisFile = OwnSongFiles.AnalysisName(entry.Clip);
+        int beats = analysis.BeatTimes.Count;
         try
         {
             File.WriteAllBytes(Path.Combine(staging, chartFile), chart);
+            KeptAnalysis.Write(analysis, Path.Combine(staging, analysisFile));
             if (copy.Problem(cancel) is { } changed) throw new ImportRefusal($"'{shown}' could not be saved whole: {changed}.");
             lock (CommitLock)
             {
@@ -121,7 +126,9 @@ public sealed class SongImporter
                 string chartPath = Path.Combine(songsFolder, chartFile), cardPath = Path.Combine(songsFolder, cardFile);
                 // Same clip name means the same content: a file left by an import that never listed it is replaced.
                 File.Move(copy.Path, audioPath, overwrite: true);
+                string analysisPath = Path.Combine(songsFolder, analysisFile);
                 File.Move(Path.Combine(staging, chartFile), chartPath, overwrite: true);
+                File.Move(Path.Combine(staging, analysisFile), analysisPath, overwrite: true);
                 File.Move(Path.Combine(staging, cardFile), cardPath, overwrite: true);
                 catalogue.Songs.Add(entry);
                 try { catalogue.Write(songsFolder); }
@@ -130,6 +137,7 @@ public sealed class SongImporter
                     File.Delete(cardPath);
                     File.Delete(audioPath);
                     File.Delete(chartPath);
+                    File.Delete(analysisPath);
                     throw;
                 }
                 return new ImportOutcome(entry, false, beats);

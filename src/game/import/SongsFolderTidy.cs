@@ -153,7 +153,7 @@ public static class SongsFolderTidy
     /// <summary>Deletes the song files (and their temporary files) that no listed song names.</summary>
     private static void DeleteLeftovers(OwnSongCatalogue catalogue, string songsFolder)
     {
-        var named = catalogue.Songs.SelectMany(s => new[] { s.AudioFile, OwnSongFiles.ChartName(s.Clip), OwnSongFiles.CardName(s.Clip) })
+        var named = catalogue.Songs.SelectMany(s => new[] { s.AudioFile, OwnSongFiles.ChartName(s.Clip), OwnSongFiles.CardName(s.Clip), OwnSongFiles.AnalysisName(s.Clip) })
             .ToHashSet(StringComparer.Ordinal);
         int deleted = 0;
         foreach (string file in SongFileNames(songsFolder))

@@ -129,7 +129,7 @@ public sealed partial class ObstacleManager : Behaviour
     }
 
     /// <summary>How far the character has run at <paramref name="t"/> seconds.</summary>
-    public static float Z(float t) => t * GameConfig.Instance.PlayerSpeed.Value * 5f;
+    public static float Z(float t) => RoadPace.DepthAt(t);
 
     /// <summary>Each obstacle takes one note and skips the next, but the song's last note is never skipped.</summary>
     private void ConsumeNotes(float placedTime)

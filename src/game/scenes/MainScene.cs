@@ -18,6 +18,10 @@ public static class MainScene
         ctx.GameController.songsList = GameContent.Songs;
         controllerObject.AddComponent<MusicVolumeFollower>().controller = ctx.GameController;
         controllerObject.AddComponent<TierResults>().game = ctx.GameController;
+        ctx.Tally = controllerObject.AddComponent<RunTally>();
+        ctx.Tally.game = ctx.GameController;
+        ctx.Results = controllerObject.AddComponent<LevelResults>();
+        (ctx.Results.game, ctx.Results.tally) = (ctx.GameController, ctx.Tally);
         controllerObject.AddComponent<GraphicsPlayHold>().game = ctx.GameController;
 
         LevelSceneContent.Build(ctx);

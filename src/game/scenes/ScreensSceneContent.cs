@@ -64,6 +64,7 @@ public static class ScreensSceneContent
         pause.game = ctx.GameController;
         pause.pauseScreen = screens.Pause.Window;
         pause.countInText = screens.InGame.CountIn;
+        pause.countInGround = screens.InGame.CountIn.transform.parent!.gameObject;
 
         var scroller = screens.Songs.List.gameObject.AddComponent<SongScrollerController>();
         scroller.songsList = ctx.GameController.songsList;
@@ -71,9 +72,23 @@ public static class ScreensSceneContent
         scroller.songScrollerViewTemplate = SongListCell;
         scroller.addSongTemplate = AddSongListCell;
         screens.AddSong = BuildAddSong(canvas);
+        screens.Tempo = TempoWindow.Build(canvas);
+        screens.Tempo.Window.gameObject.AddComponent<SongTempoController>().window = screens.Tempo;
 
+        BuildResults(ctx, screens);
         ScreenBindings.Bind(ui, screens);
         ui.Screens = screens;
+    }
+
+    /// <summary>The streak in play, the win window's result and the fail window's reason.</summary>
+    private static void BuildResults(MainSceneContext ctx, ScreenSet screens)
+    {
+        var streak = screens.InGame.Window.gameObject.AddComponent<StreakView>();
+        (streak.tally, streak.pill, streak.label) = (ctx.Tally, screens.InGame.StreakPill.gameObject, screens.InGame.Streak);
+        var win = screens.Win.Window.gameObject.AddComponent<WinResultsView>();
+        (win.results, win.window) = (ctx.Results, screens.Win);
+        var fail = screens.Fail.Window.gameObject.AddComponent<FailReasonView>();
+        (fail.tally, fail.window) = (ctx.Tally, screens.Fail);
     }
 
     private static AddSongWindow BuildAddSong(Transform canvas)

@@ -6,37 +6,15 @@ namespace TempoRoad.Game;
 public sealed partial class TierRecord
 {
     /// <summary>Reads member by member, noting each value mended; none (and why) when the text is not a JSON object.</summary>
-    private static TierRecord? Salvage(string text, List<string> notes, out string? fault)
-    {
-        fault = null;
-        JsonDocument document;
-        try { document = JsonDocument.Parse(text); }
-        catch (JsonException e)
+    private static TierRecord? Salvage(string text, List<string> notes, out string? fault) =>
+        StoredMember.Members(text, out fault, static () => new TierRecord(), (record, member) =>
         {
-            fault = e.Message;
-            return null;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind == JsonValueKind.Null) return new TierRecord();
-            if (root.ValueKind != JsonValueKind.Object)
+            switch (member.Name)
             {
-                fault = $"the record is a {root.ValueKind}, not an object";
-                return null;
+                case nameof(ChosenTab): record.ChosenTab = ChosenTabOf(member.Value, notes); break;
+                case nameof(Bests): record.Bests = BestsOf(member.Value, notes); break;
             }
-            var record = new TierRecord();
-            foreach (var member in root.EnumerateObject())
-            {
-                switch (member.Name)
-                {
-                    case nameof(ChosenTab): record.ChosenTab = ChosenTabOf(member.Value, notes); break;
-                    case nameof(Bests): record.Bests = BestsOf(member.Value, notes); break;
-                }
-            }
-            return record;
-        }
-    }
+        });
 
     private static int ChosenTabOf(JsonElement e, List<string> notes)
     {

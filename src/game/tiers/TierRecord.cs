@@ -87,25 +87,8 @@ public sealed partial class TierRecord
         Preferences.SetString(blockName, JsonUtility.ToJson(this));
     }
 
-    private static TierRecord Load()
-    {
-        string text = Preferences.GetString(blockName, "");
-        if (string.IsNullOrWhiteSpace(text)) return new TierRecord();
-        var notes = new List<string>();
-        var record = Salvage(text, notes, out string? fault);
-        if (record != null && notes.Count == 0) return record;
-        // Copied aside before the mended or the fresh record can be written over it.
-        string kept = UnreadableRecordStore.Keep(blockName, text);
-        if (record == null)
-        {
-            // Only results are lost, and kept in the copy: the next change writes a fresh record.
-            Debug.LogError($"Tier results under {blockName} could not be read ({fault}); starting on {DifficultyTiers.PlayerName(DifficultyTiers.Default)} with no results. The text as it was is in {kept}");
-            return new TierRecord();
-        }
-        Debug.LogWarning($"Tier results under {blockName} could not be read whole: {string.Join("; ", notes)}, every other value kept. The text as it was is in {kept}");
-        record.Save();
-        return record;
-    }
+    private static TierRecord Load() => MendedRecordLoad.Load<TierRecord>(blockName, "Tier results",
+        $"starting on {DifficultyTiers.PlayerName(DifficultyTiers.Default)} with no results", Salvage, () => new TierRecord(), r => r.Save());
 }
 
 /// <summary>One song's best result on one tier.</summary>

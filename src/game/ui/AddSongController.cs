@@ -119,11 +119,15 @@ public sealed class AddSongController : Behaviour
             ShowMessage("Already in your songs", $"This file is already in your songs as \u201C{e.SongName}\u201D.", null, null);
             return;
         }
-        Debug.Log($"Added your song '{e.SongName}' ({e.LengthSeconds:0.#} s, {e.TempoBpm:0.#} BPM) as {e.Clip}");
+        Debug.Log($"Added your song '{e.SongName}' ({e.LengthSeconds:0.#} s, {e.TempoBpm:0.#} BPM{RunnerUp(e)}) as {e.Clip}");
         ShowMessage("Song added",
             $"\u201C{e.SongName}\u201D is at the end of the list: {ImportAudio.Duration(e.LengthSeconds)} at {e.TempoBpm.ToString("0", CultureInfo.InvariantCulture)} BPM, charted for every tier.",
             "PLAY", () => Play(index));
     }
+
+    /// <summary>The tempo's runner-up for a log line (", runner-up 76 BPM"), or nothing when the analysis had none.</summary>
+    public static string RunnerUp(OwnSongEntry e) =>
+        e.RunnerUpBpm > 0 ? $", runner-up {e.RunnerUpBpm.ToString("0.#", CultureInfo.InvariantCulture)} BPM" : "";
 
     private void Play(int index)
     {
@@ -144,6 +148,7 @@ public sealed class AddSongController : Behaviour
         }
         // A song added later under the same name starts without this one's results.
         TierRecord.Instance.Forget(song.SongName);
+        StarRecord.Instance.Forget(song.SongName);
         Close();
         if (removed >= 0 && game.currSongIndex > removed) game.currSongIndex--;
         else if (removed >= 0 && game.currSongIndex == removed)
@@ -232,6 +237,10 @@ public sealed class AddSongController : Behaviour
         window.BrowsePanel.gameObject.SetActive(panel == window.BrowsePanel);
         window.ProgressPanel.gameObject.SetActive(panel == window.ProgressPanel);
         window.MessagePanel.gameObject.SetActive(panel == window.MessagePanel);
+        // A message is a dialog: the keys start on its first button, and the first Enter presses it.
+        bool message = panel == window.MessagePanel;
+        window.Window.firstSelected = message ? window.Confirm : null;
+        window.Window.pressFirstSelectedOnEnter = message;
         window.Window.alpha = 1;
         window.Window.blocksRaycasts = true;
         window.Window.interactable = true;

@@ -19,6 +19,8 @@ public sealed class PauseController : Behaviour
     public Window pauseScreen = null!;
     /// <summary>The in-game window's big count-in number.</summary>
     public Label countInText = null!;
+    /// <summary>The dark disc the count-in is drawn on; shown with it.</summary>
+    public GameObject? countInGround;
 
     private float heldTimeScale = 1f;
     private Coroutine? countIn;
@@ -71,7 +73,7 @@ public sealed class PauseController : Behaviour
             countIn = null;
         }
         else heldTimeScale = Time.timeScale;
-        countInText.gameObject.SetActive(false);
+        ShowCountIn(false);
         IsPaused = true;
         Time.timeScale = 0f;
         AudioListener.pause = true;
@@ -117,7 +119,7 @@ public sealed class PauseController : Behaviour
     private void LeavePause()
     {
         IsPaused = false;
-        countInText.gameObject.SetActive(false);
+        ShowCountIn(false);
     }
 
     private CountInBeat PlanCountIn()
@@ -133,7 +135,7 @@ public sealed class PauseController : Behaviour
     // Real time: the clock is held until the song goes on.
     private IEnumerator CountIn(CountInBeat beat)
     {
-        countInText.gameObject.SetActive(true);
+        ShowCountIn(true);
         float elapsed = 0f;
         bool resumed = false;
         while (true)
@@ -147,11 +149,17 @@ public sealed class PauseController : Behaviour
             }
             if (tick >= CountInBeat.Ticks && resumed) break;
             if (tick < CountInBeat.Ticks) countInText.text = tickTexts[tick];
-            else countInText.gameObject.SetActive(false);
+            else ShowCountIn(false);
             yield return null;
             elapsed += Time.unscaledDeltaTime;
         }
-        countInText.gameObject.SetActive(false);
+        ShowCountIn(false);
         countIn = null;
+    }
+
+    private void ShowCountIn(bool shown)
+    {
+        countInText.gameObject.SetActive(shown);
+        countInGround?.SetActive(shown);
     }
 }

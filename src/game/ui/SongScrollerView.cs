@@ -61,7 +61,7 @@ public sealed class SongScrollerView : Behaviour
         {
             UIController.instance.buttonClick = UnlockSong;
             AdvertContext.Describe(Quilmark.OrbelSDK.Core.Analytics.AdsContext.ADS_TYPE_UNLOCKSONG, dataSong);
-            UIController.instance.ShowRewardedAd(true);
+            UIController.instance.ShowRewardedAd(true, AdUnits.UnlockSongPlacement);
             return;
         }
         StartSong();

@@ -29,15 +29,18 @@ public sealed class TapCalibration
     /// <summary>The bar (1 to <see cref="Bars"/>) the metronome is in at <paramref name="position"/> seconds.</summary>
     public static int BarAt(double position) => Math.Clamp((int)(position / (BeatSeconds * BeatsPerBar)) + 1, 1, Bars);
 
-    /// <summary>A tap heard at <paramref name="position"/> seconds into the metronome; true when it counted.</summary>
-    public bool Tap(double position)
+    /// <summary>A tap against the nearest beat: counted or not, and how far from it (seconds, late positive).</summary>
+    public readonly record struct TapResult(bool Counted, bool InListeningBar, double ErrorSeconds);
+
+    /// <summary>A tap heard at <paramref name="position"/> seconds into the metronome.</summary>
+    public TapResult Tap(double position)
     {
         int beat = (int)Math.Round(position / BeatSeconds);
-        if (beat < BeatsPerBar || beat >= Beats) return false; // the listening bar, or after the end
-        double error = position - beat * BeatSeconds;
-        if (Math.Abs(error) > Window) return false;
+        double error = position - Math.Clamp(beat, 0, Beats - 1) * BeatSeconds;
+        if (beat < BeatsPerBar) return new TapResult(false, true, error);
+        if (beat >= Beats || Math.Abs(error) > Window) return new TapResult(false, false, error); // after the end, or far off
         errors.Add(error);
-        return true;
+        return new TapResult(true, false, error);
     }
 
     /// <summary>The median difference in whole milliseconds, or null with too few taps.</summary>

@@ -33,17 +33,21 @@ public sealed partial class UIController
         StopTimer();
         buttonClick = ContinueAfterFail;
         AdvertContext.Describe(Quilmark.OrbelSDK.Core.Analytics.AdsContext.ADS_TYPE_CONTINUE);
-        ShowRewardedAd(true);
+        ShowRewardedAd(true, AdUnits.ContinuePlacement);
     }
 
-    /// <summary>Rewarded videos have no time gate; the flag is kept for the callers' sake.</summary>
-    public void ShowRewardedAd(bool isTimeCheckNeeded)
+    /// <summary>
+    /// Rewarded videos have no time gate; the flag is kept for the callers' sake. A placement the
+    /// network does not know gives way to its default one rather than no video at all.
+    /// </summary>
+    public void ShowRewardedAd(bool isTimeCheckNeeded, string? placement = null)
     {
         var video = AdUnits.Video;
         if (video != null && video.RewardedVideoAvailability)
         {
             rewardOwed = true;
-            video.ShowRewardedVideo();
+            if (placement != null && video.GetPlacement(placement) != null) video.ShowRewardedVideo(placement);
+            else video.ShowRewardedVideo();
         }
         else Debug.LogError("VideoAds service is not available.");
     }

@@ -96,6 +96,8 @@ public sealed partial class UIController : Behaviour
         CurrentWindow = window;
         AdvertContext.Refresh();
         StartCoroutine(DelayInteraction(window));
+        // The console covers the lower part of the screen, where these windows have their buttons; F1 brings it back.
+        if (window == winScreen || window == failScreen || window == pauseScreen) Quilmark.OrbelSDK.Samples.LogConsole.CloseIfOpen();
     }
 
     public void Hide(Window? window)

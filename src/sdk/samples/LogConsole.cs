@@ -48,6 +48,13 @@ public sealed class LogConsole : Behaviour
 
     public void Toggle() => SetOpen(!IsOpen);
 
+    /// <summary>Closes the console of this run if it is open: a window the player must answer has come up beneath it.</summary>
+    public static void CloseIfOpen()
+    {
+        var console = GameObject.Find(ObjectName)?.GetComponent<LogConsole>();
+        if (console != null && console.IsOpen) console.SetOpen(false);
+    }
+
     public void SetOpen(bool open)
     {
         panel.gameObject.SetActive(open);

@@ -23,7 +23,7 @@ internal sealed partial class AdNetworkSession
         }
         // A newer load replaces an older one still under way.
         int load = ++bannerLoads;
-        Trace("loading a banner");
+        Trace(LogTag + "loading a banner");
         After(Settings.loadSeconds, () => CompleteBannerLoad(load, size, position == TopPosition));
     }
 

@@ -5,6 +5,7 @@ internal sealed partial class AdNetworkSession
     private enum LoadState { None, Loading, Loaded }
 
     private LoadState interstitial;
+    private Action? completeInterstitialLoad;
 
     internal bool InterstitialReady => interstitial == LoadState.Loaded;
 
@@ -22,8 +23,8 @@ internal sealed partial class AdNetworkSession
                 return;
         }
         interstitial = LoadState.Loading;
-        Trace("loading an interstitial");
-        After(Settings.loadSeconds, CompleteInterstitialLoad);
+        Trace(LogTag + "loading an interstitial");
+        After(Settings.loadSeconds, completeInterstitialLoad ??= CompleteInterstitialLoad);
     }
 
     private void CompleteInterstitialLoad()
@@ -32,12 +33,12 @@ internal sealed partial class AdNetworkSession
         if (Fills())
         {
             interstitial = LoadState.Loaded;
-            Trace("interstitial loaded");
+            Trace(LogTag + "interstitial loaded");
             Post(static h => h.InterstitialAdReady?.Invoke());
             return;
         }
         interstitial = LoadState.None;
-        Trace("interstitial: no fill");
+        Trace(LogTag + "interstitial: no fill");
         var error = new AdError(AdError.NoFillCode, "No fill");
         Post(h => h.InterstitialAdLoadFailed?.Invoke(error));
     }
@@ -58,7 +59,7 @@ internal sealed partial class AdNetworkSession
             Post(h => h.InterstitialAdShowFailed?.Invoke(refusal));
             return;
         }
-        Trace("showing an interstitial at " + (string.IsNullOrEmpty(placementName) ? "the default placement" : placementName));
+        Trace(LogTag + "showing an interstitial at " + (string.IsNullOrEmpty(placementName) ? "the default placement" : placementName));
         var settings = Settings;
         Overlay.Open(AdOverlayKind.Interstitial, NextAdvert(), null, settings.interstitialSeconds, settings.interstitialSeconds);
         Post(static h => h.InterstitialAdOpened?.Invoke());

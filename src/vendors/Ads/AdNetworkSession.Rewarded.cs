@@ -6,6 +6,8 @@ internal sealed partial class AdNetworkSession
 {
     private LoadState video;
     private bool? reportedAvailability;
+    // Made once: the load and its retries come back every few seconds, also during play.
+    private Action? startVideoLoad, completeVideoLoad;
 
     internal bool VideoAvailable => video == LoadState.Loaded;
 
@@ -13,8 +15,8 @@ internal sealed partial class AdNetworkSession
     {
         if (!Initialised || video != LoadState.None) return;
         video = LoadState.Loading;
-        Trace("loading a rewarded video");
-        After(Settings.loadSeconds, CompleteVideoLoad);
+        Trace(LogTag + "loading a rewarded video");
+        After(Settings.loadSeconds, completeVideoLoad ??= CompleteVideoLoad);
     }
 
     private void CompleteVideoLoad()
@@ -28,7 +30,7 @@ internal sealed partial class AdNetworkSession
         }
         video = LoadState.None;
         ReportAvailability(false);
-        After(Settings.retrySeconds, StartVideoLoad);
+        After(Settings.retrySeconds, startVideoLoad ??= StartVideoLoad);
     }
 
     /// <summary>Availability is reported when it changes, and the first answer always.</summary>
@@ -36,7 +38,7 @@ internal sealed partial class AdNetworkSession
     {
         if (reportedAvailability == available) return;
         reportedAvailability = available;
-        Trace("rewarded video " + (available ? "available" : "not available"));
+        Trace(available ? LogTag + "rewarded video available" : LogTag + "rewarded video not available");
         Post(h => h.RewardedVideoAvailabilityChanged?.Invoke(available));
     }
 
@@ -47,7 +49,7 @@ internal sealed partial class AdNetworkSession
         if (Application.internetReachability != NetworkReachability.NotReachable) return;
         video = LoadState.None;
         ReportAvailability(false);
-        After(Settings.retrySeconds, StartVideoLoad);
+        After(Settings.retrySeconds, startVideoLoad ??= StartVideoLoad);
     }
 
     internal AdNetworkPlacement? PlacementInfo(string? placementName)
@@ -55,14 +57,14 @@ internal sealed partial class AdNetworkSession
         if (string.IsNullOrEmpty(placementName)) return null;
         foreach (var p in Settings.placements ?? [])
             if (p != null && string.Equals(p.name, placementName, StringComparison.Ordinal))
-                return new AdNetworkPlacement(p.name, p.rewardName, p.rewardAmount);
+                return new AdNetworkPlacement(p.name, p.rewardName, p.rewardAmount, p.watchText);
         return null;
     }
 
     private AdNetworkPlacement? DefaultPlacement()
     {
         var first = Settings.placements is { Length: > 0 } list ? list[0] : null;
-        return first == null ? null : new AdNetworkPlacement(first.name, first.rewardName, first.rewardAmount);
+        return first == null ? null : new AdNetworkPlacement(first.name, first.rewardName, first.rewardAmount, first.watchText);
     }
 
     internal void ShowRewardedVideo(string? placementName)
@@ -88,7 +90,7 @@ internal sealed partial class AdNetworkSession
             Post(h => h.RewardedVideoAdShowFailed?.Invoke(refusal));
             return;
         }
-        Trace("showing a rewarded video at " + placement!.PlacementName);
+        Trace(LogTag + "showing a rewarded video at " + placement!.PlacementName);
         var settings = Settings;
         float skippable = settings.videoSkippableAfterSeconds < 0 ? settings.videoSeconds : settings.videoSkippableAfterSeconds;
         Overlay.Open(AdOverlayKind.RewardedVideo, NextAdvert(), placement, Math.Min(skippable, settings.videoSeconds), settings.videoSeconds);

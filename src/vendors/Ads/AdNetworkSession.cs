@@ -76,14 +76,14 @@ internal sealed partial class AdNetworkSession
     {
         Calls.Add("SetConsent(" + consent + ")");
         ConsentGiven = consent;
-        Trace("consent " + (consent ? "granted" : "refused"));
+        Trace(consent ? LogTag + "consent granted" : LogTag + "consent refused");
     }
 
     internal void SetAdaptersDebug(bool enabled)
     {
         Calls.Add("SetAdaptersDebug(" + enabled + ")");
         AdaptersDebug = enabled;
-        Trace("adapter debugging " + (enabled ? "on" : "off"));
+        Trace(enabled ? LogTag + "adapter debugging on" : LogTag + "adapter debugging off");
     }
 
     internal void SetTrackNetworkState(bool track)
@@ -108,7 +108,7 @@ internal sealed partial class AdNetworkSession
         }
         Initialised = true;
         Units = adUnits.ToArray();
-        Trace("initialised for " + string.Join(", ", Units));
+        Trace(LogTag + "initialised for " + string.Join(", ", Units));
         if (HasUnit("rewardedvideo")) StartVideoLoad();
     }
 
@@ -127,7 +127,7 @@ internal sealed partial class AdNetworkSession
     {
         Calls.Add("OnApplicationPause(" + paused + ")");
         AppPaused = paused;
-        Trace(paused ? "paused" : "resumed");
+        Trace(paused ? LogTag + "paused" : LogTag + "resumed");
     }
 
     private bool HasUnit(string unit) => Units.Contains(unit, StringComparer.OrdinalIgnoreCase);
@@ -207,8 +207,9 @@ internal sealed partial class AdNetworkSession
         chain.Wait(TimeSpan.FromSeconds(5));
     }
 
-    private void Trace(string line)
+    /// <summary>Logs <paramref name="taggedLine"/> (already carrying <see cref="LogTag"/>, so a constant line costs nothing) when adapter debugging is on.</summary>
+    private void Trace(string taggedLine)
     {
-        if (AdaptersDebug) Debug.Log(LogTag + line);
+        if (AdaptersDebug) Debug.Log(taggedLine);
     }
 }

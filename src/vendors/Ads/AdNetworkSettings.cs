@@ -59,6 +59,8 @@ public sealed class PlacementSetting
     public string name = "DefaultRewardedVideo";
     public string rewardName = "Reward";
     public int rewardAmount = 1;
+    /// <summary>Shown under the video while it plays, saying what it does ("Watch to the end to continue your run"); empty: a general line.</summary>
+    public string watchText = "";
 }
 
 /// <summary>One advert of our own: a title, a line under it and its colours ("#RRGGBB").</summary>

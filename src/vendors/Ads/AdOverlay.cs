@@ -43,6 +43,8 @@ public sealed class AdOverlay : Behaviour
     /// <summary>The rewarded video has played to its end.</summary>
     public bool Watched { get; private set; }
     public string Title => title.text;
+    /// <summary>The line under a rewarded video: what watching it to the end does.</summary>
+    public string RewardHint => rewardHint.text;
     /// <summary>The rewarded placement being shown; none for other kinds.</summary>
     public AdNetworkPlacement? Placement { get; private set; }
 
@@ -56,14 +58,16 @@ public sealed class AdOverlay : Behaviour
         window.raycastTarget = true;
         var overlay = root.AddComponent<AdOverlay>();
         overlay.session = session;
-        overlay.Build(root);
+        overlay.Build(root, window);
         root.AddComponent<BackAction>().onBack.AddListener(overlay.Close);
         GameObject.DontDestroyOnLoad(root);
         root.SetActive(false);
         return overlay;
     }
 
-    private void Build(GameObject root)
+    private static readonly Color CloseFace = new(0.06f, 0.05f, 0.12f, 0.85f);
+
+    private void Build(GameObject root, Window window)
     {
         backdrop = AdUi.Child<Image>(root, "Backdrop");
         backdrop.Stretch();
@@ -92,13 +96,19 @@ public sealed class AdOverlay : Behaviour
         CloseButton = AdUi.Child<Button>(root, "CloseButton");
         CloseButton.SetRect(910, 60, 130, 130);
         CloseButton.shape = UIShape.Circle;
-        CloseButton.normalColor = new Color(1f, 1f, 1f, 0.9f);
-        CloseButton.disabledColor = new Color(1f, 1f, 1f, 0.25f);
+        // A white cross on a dark face in every state, over any advert's colours; while it waits it
+        // only looks fainter, and it holds the focus from the start so Enter never lands on the advert.
+        CloseButton.normalColor = CloseFace;
+        CloseButton.pressedColor = CloseFace.Scaled(0.6f).WithAlpha(0.95f);
+        CloseButton.disabledColor = CloseFace.WithAlpha(0.6f);
+        CloseButton.focusableWhileInactive = true;
         CloseButton.onClick.AddListener(Close);
+        window.firstSelected = CloseButton;
         var cross = AdUi.Child<Image>(CloseButton.gameObject, "CloseIcon");
         cross.Stretch(22, 22, 22, 22);
         cross.color = Color.clear;
         cross.icon = "close";
+        cross.iconColor = Color.white;
 
         title = AdUi.Text(root, "Title", 100f, Color.white);
         title.SetRect(60, 1000, 960, 170);
@@ -184,7 +194,7 @@ public sealed class AdOverlay : Behaviour
         {
             case AdOverlayKind.RewardedVideo:
                 countdown.text = seconds > 0 ? "Reward in " + seconds : "";
-                rewardHint.text = Watched ? "Reward earned!" : "Watch to the end to earn your reward";
+                rewardHint.text = Watched ? "Reward earned!" : Placement?.WatchText ?? "Watch to the end to earn your reward";
                 break;
             case AdOverlayKind.Interstitial:
                 countdown.text = seconds > 0 ? "Close in " + seconds : "";

@@ -2,7 +2,8 @@ namespace TempoRoad.Engine;
 
 /// <summary>
 /// What one quality level draws. The levels differ in the costs a machine without a graphics card
-/// feels most: edge antialiasing, how far shapes keep their fine meshes, how far anything is drawn,
+/// feels most: edge antialiasing, how far shapes keep their fine meshes, how far scenery is drawn (as a
+/// share of the fog's end: the fog, the road and what is on it reach as far at every level),
 /// the figures' ground shadows and rim light, the sky's cloud noise (0: none), the share of the
 /// window's resolution the scene is drawn at (the interface is always drawn at full resolution), and
 /// how small on screen a shape may get (its largest half-extent, in pixels) before it is left out.

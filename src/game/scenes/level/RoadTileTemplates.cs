@@ -11,11 +11,26 @@ public static class RoadTileTemplates
 
     public static List<Prefab> All() => new()
     {
-        new Prefab("Downtown", Downtown),
-        new Prefab("Park", Park),
-        new Prefab("NeonBridge", NeonBridge),
-        new Prefab("Desert", Desert),
+        new Prefab("Downtown", () => Dressed(Downtown)),
+        new Prefab("Park", () => Dressed(Park)),
+        new Prefab("NeonBridge", () => Dressed(NeonBridge)),
+        new Prefab("Desert", () => Dressed(Desert)),
     };
+
+    /// <summary>
+    /// A tile with everything its builder adds beside the road marked as scenery, which a low graphics
+    /// quality may leave out in the distance; the road itself is drawn as far as the fog lets it show.
+    /// </summary>
+    private static GameObject Dressed(Func<GameObject> build)
+    {
+        var root = build();
+        var shapes = root.GetComponentsInChildren<ShapeRenderer>(true);
+        for (int i = RoadShapes; i < shapes.Length; i++) shapes[i].scenery = true;
+        return root;
+    }
+
+    /// <summary>The shapes of <see cref="Tile"/>: deck, dashes, curbs and verges, added before any scenery.</summary>
+    private const int RoadShapes = 1 + 2 * 4 + 2 * 2;
 
     /// <summary>The tile's root with its markers, deck, lane marks and curbs.</summary>
     private static GameObject Tile(string name, Color deck, Color curb, Color sides)

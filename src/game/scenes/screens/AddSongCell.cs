@@ -10,7 +10,7 @@ public static class AddSongCell
         plus.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, -56), new Vector2(140, 56));
         var caption = UiKit.Text("Caption", button.transform, "+ Add song", 54, Palette.Ink, TextAlignment.Left);
         caption.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(170, 34), new Vector2(-40, 112));
-        var hint = UiKit.Text("Hint", button.transform, "your own WAV, OGG or MP3, charted on its beat", 34, Palette.MutedInk, TextAlignment.Left);
+        var hint = UiKit.Text("Hint", button.transform, "WAV, OGG, MP3 or FLAC, charted on its beat", 34, Palette.MutedInk, TextAlignment.Left);
         hint.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(172, 116), new Vector2(-40, 168));
         return button;
     }

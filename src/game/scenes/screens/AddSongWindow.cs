@@ -51,7 +51,7 @@ public sealed class AddSongWindow
         title.SetRect(48, 36, 700, 90);
         w.CloseBrowser = UiKit.IconButton("Close", card.transform, Palette.CardRaised, "close");
         w.CloseBrowser.SetRect(836, 36, 88, 88);
-        var hint = UiKit.Text("Hint", card.transform, "Pick a WAV, OGG or MP3 file, or drop one here", 34, Palette.MutedInk, TextAlignment.Left);
+        var hint = UiKit.Text("Hint", card.transform, "Pick a WAV, OGG, MP3 or FLAC file, or drop one here", 34, Palette.MutedInk, TextAlignment.Left);
         hint.SetRect(50, 130, 880, 50);
 
         w.Up = UiKit.IconButton("Up", card.transform, Palette.CardRaised, "back");

@@ -30,12 +30,16 @@ public static class AudioOffsetRow
         float cy = rows.Take(CalibrateHeight);
         var calibrate = UiKit.CaptionButton("Calibrate", parent, Palette.Card.Scaled(0.85f), "Tap along to set the offset", 44);
         calibrate.SetRect(SettingsRows.Left, cy, SettingsRows.Width, CalibrateHeight);
+        var noDevice = UiKit.Text("NoSoundDevice", parent, "No sound device: set the offset with - and +", 40, Palette.MutedInk);
+        noDevice.SetRect(SettingsRows.Left, cy, SettingsRows.Width, CalibrateHeight);
+        noDevice.gameObject.SetActive(false);
 
         var widget = row.gameObject.AddComponent<UIAudioOffset>();
         widget.valueText = value;
         widget.less = less;
         widget.more = more;
         widget.calibrate = calibrate;
+        widget.noDevice = noDevice;
         widget.calibration = BuildPanel(parent, settings);
         return widget;
     }
@@ -47,7 +51,7 @@ public static class AudioOffsetRow
         UiKit.Backdrop(root, Palette.Night);
         var title = UiKit.Text("Title", root, "TAP ALONG", 92, Palette.Ink);
         title.SetRect(40, 180, 1000, 116);
-        var info = UiKit.Text("Info", root, "Tap on every click, with the mouse, space or any key. The first bar is only to listen.", 44, Palette.MutedInk);
+        var info = UiKit.Text("Info", root, UICalibration.ListenInfo, 44, Palette.MutedInk);
         info.SetRect(90, 330, 900, 160);
         info.wrap = true;
         var light = UiKit.Panel("Beat", root, Palette.CardRaised, UIShape.Circle);
@@ -56,6 +60,8 @@ public static class AudioOffsetRow
         status.SetRect(40, 980, 1000, 90);
         var result = UiKit.Text("Result", root, "", 72, Palette.Ink);
         result.SetRect(40, 1090, 1000, 110);
+        var feedback = UiKit.Text("TapFeedback", root, "", 56, Palette.Ink);
+        feedback.SetRect(40, 1220, 1000, 90);
 
         var use = UiKit.CaptionButton("Use", root, Palette.Go, "Use it", 52);
         use.SetRect(90, 1420, 430, 130);
@@ -70,6 +76,8 @@ public static class AudioOffsetRow
         calibration.metronome = panel.gameObject.AddComponent<AudioSource>();
         calibration.status = status;
         calibration.result = result;
+        calibration.info = info;
+        calibration.feedback = feedback;
         calibration.beatLight = light;
         calibration.useButton = use;
         calibration.retryButton = retry;

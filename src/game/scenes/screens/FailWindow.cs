@@ -1,12 +1,14 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The failed run: the countdown to the song list (a number in a filling ring), the rewarded
+/// The failed run: what ended it and how far into the song it got, the countdown to the song list (a number in a filling ring), the rewarded
 /// continue, retry and home.
 /// </summary>
 public sealed class FailWindow
 {
     public Window Window = null!;
+    public Label Reason = null!;
+    public Label Reached = null!;
     public Label TimerText = null!;
     public Image TimerRing = null!;
     public Button Continue = null!;
@@ -20,9 +22,13 @@ public sealed class FailWindow
         UiKit.Backdrop(root, Palette.FailVeil);
 
         var title = UiKit.Text("Title", root, "RUN FAILED", 96, Palette.Ink);
-        title.SetRect(40, 380, 1000, 120);
+        title.SetRect(40, 230, 1000, 120);
+        w.Reason = UiKit.Text("Reason", root, "", 56, Palette.Ink);
+        w.Reason.SetRect(40, 362, 1000, 76);
+        w.Reached = UiKit.Text("Reached", root, "", 42, Palette.MutedInk);
+        w.Reached.SetRect(40, 440, 1000, 60);
         var ask = UiKit.Text("Ask", root, "Continue where you stopped?", 48, Palette.MutedInk);
-        ask.SetRect(40, 510, 1000, 70);
+        ask.SetRect(40, 536, 1000, 66);
 
         // A pie that fills as the time runs out, under a disc that leaves only its rim: a ring.
         var track = UiKit.Panel("RingTrack", root, Palette.Shade, UIShape.Circle);

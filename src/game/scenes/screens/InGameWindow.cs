@@ -1,13 +1,15 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The display during a run: the level's coins, the progress along the road, the pause button and the
+/// The display during a run: the level's coins, the streak of enemies kicked in a row, the progress along the road, the pause button and the
 /// count-in after a pause. Only the pause button catches presses; the rest lets them reach the road.
 /// </summary>
 public sealed class InGameWindow
 {
     public Window Window = null!;
     public Label Coins = null!;
+    public Image StreakPill = null!;
+    public Label Streak = null!;
     public Image Progress = null!;
     public Button Pause = null!;
     public Label CountIn = null!;
@@ -17,12 +19,19 @@ public sealed class InGameWindow
         var w = new InGameWindow { Window = UiKit.Window("InGame", parent) };
         var root = w.Window.transform;
 
-        var pill = UiKit.Panel("CoinsPill", root, Palette.Shade, UIShape.RoundedRectangle, 48);
+        var pill = UiKit.Panel("CoinsPill", root, Palette.TextShade, UIShape.RoundedRectangle, 48);
         pill.SetRect(40, 80, 250, 96);
         var coin = UiKit.Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
         coin.SetRect(6, 6, 84, 84);
         w.Coins = UiKit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Left);
         w.Coins.Stretch(104, 0, 24, 0);
+
+        // Under the coins, white on a shade of its own (readable over the palest sky); shown once a streak is two kicks long.
+        var streak = UiKit.Panel("StreakPill", root, Palette.TextShade, UIShape.RoundedRectangle, 32);
+        streak.SetRect(40, 192, 290, 62);
+        w.Streak = UiKit.Text("Streak", streak.transform, "", 36, Palette.Ink);
+        w.Streak.Stretch(8, 0, 8, 0);
+        w.StreakPill = streak;
 
         var track = UiKit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);
         track.SetRect(330, 108, 560, 40);
@@ -40,9 +49,13 @@ public sealed class InGameWindow
         w.Pause = UiKit.IconButton("Pause", root, Palette.Shade, "pause");
         w.Pause.SetRect(930, 72, 112, 112);
 
-        w.CountIn = UiKit.Text("CountIn", root, "3", 320, Palette.Ink);
-        w.CountIn.SetRect(0, 600, 1080, 400);
+        // The count-in sits on a disc of its own, so it reads over any part of the road.
+        var countShade = UiKit.Panel("CountIn", root, Palette.TextShade, UIShape.Circle);
+        countShade.SetRect(340, 600, 400, 400);
+        w.CountIn = UiKit.Text("Digit", countShade.transform, "3", 320, Palette.Ink);
+        w.CountIn.Stretch();
         w.CountIn.gameObject.SetActive(false);
+        countShade.gameObject.SetActive(false);
         return w;
     }
 }

@@ -10,6 +10,8 @@ public sealed class MainMenuWindow
     public Window Window = null!;
     public Button SettingsButton = null!;
     public Button BackButton = null!;
+    /// <summary>The invitation to run: the keys' and the pad's first stop; a mouse press passes through it to the road.</summary>
+    public Button Run = null!;
     public TierPicker Tiers = null!;
 
     public static MainMenuWindow Build(Transform parent)
@@ -28,20 +30,26 @@ public sealed class MainMenuWindow
         w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
         w.SettingsButton.SetRect(920, 92, 104, 104);
 
-        var nowPlaying = UiKit.Text("NowPlaying", root, "NOW PLAYING", 40, Palette.MutedInk);
-        nowPlaying.SetRect(60, 280, 960, 56);
+        // The song's name on a shade of its own: the sky behind it runs from night blue to pale pink.
+        var nameShade = UiKit.Panel("NameShade", root, Palette.TextShade, UIShape.RoundedRectangle, 40);
+        nameShade.SetRect(40, 266, 1000, 204);
+        var nowPlaying = UiKit.Text("NowPlaying", nameShade.transform, "NOW PLAYING", 40, Palette.MutedInk);
+        nowPlaying.SetRect(30, 14, 940, 56);
         var preparing = nowPlaying.gameObject.AddComponent<SongPreparingLabel>();
         preparing.label = nowPlaying;
         preparing.idleText = "NOW PLAYING";
-        var songName = UiKit.Text("SongName", root, "", 84, Palette.Ink);
-        songName.SetRect(60, 346, 960, 110);
+        var songName = UiKit.Text("SongName", nameShade.transform, "", 84, Palette.Ink);
+        songName.SetRect(30, 76, 940, 110);
         songName.gameObject.AddComponent<CurrentSongLabel>().label = songName;
         // The tier's buttons catch their presses; the road below them still starts the run.
         w.Tiers = TierPickerBar.Build(root, 40, 490, 1000, 96, rebuildsWaitingLevel: true);
 
         // Below the character, so the road ahead stays in view.
-        var bottom = UiKit.Panel("BottomShade", root, Palette.NightVeil, UIShape.RoundedRectangle, 60);
+        var bottom = UiKit.Button("BottomShade", root, Palette.NightVeil, 60);
+        bottom.pressedColor = bottom.disabledColor = Palette.NightVeil;
+        bottom.raycastTarget = false;
         bottom.SetRect(110, 1560, 860, 200);
+        w.Run = bottom;
         var play = UiKit.Icon("Play", bottom.transform, "play", Palette.Accent);
         play.SetRect(50, 40, 120, 120);
         var invite = UiKit.Text("TapToRun", bottom.transform, "TAP TO RUN", 96, Palette.Ink);
@@ -49,8 +57,10 @@ public sealed class MainMenuWindow
         var pulse = invite.gameObject.AddComponent<Pulse>();
         pulse.label = invite;
         pulse.lowestAlpha = 0.78f; // breathes, but stays readable at its faintest
-        var hint = UiKit.Text("Hint", root, "then drag left and right to steer", 40, Palette.MutedInk);
-        hint.SetRect(60, 1780, 960, 60);
+        var hintShade = UiKit.Panel("HintShade", root, Palette.TextShade, UIShape.RoundedRectangle, 36);
+        hintShade.SetRect(150, 1774, 780, 72);
+        var hint = UiKit.Text("Hint", hintShade.transform, "then drag left and right to steer", 40, Palette.MutedInk);
+        hint.Stretch(24, 0, 24, 0);
         return w;
     }
 }

@@ -15,6 +15,7 @@ public static class ScreenBindings
         s.Fail.Window.firstSelected = s.Fail.Retry;
         s.Pause.Window.firstSelected = s.Pause.Resume;
         s.Settings.Window.firstSelected = s.Settings.Sound;
+        s.MainMenu.Window.firstSelected = s.MainMenu.Run;
 
         // Song list: each cell binds itself when made (see BindSongCell).
         s.Songs.SettingsButton.onClick.AddListener(ui.GoSettings);
@@ -23,6 +24,8 @@ public static class ScreenBindings
         // leaves for the song list: nothing was played, so nothing is taken back and no advert follows.
         s.MainMenu.SettingsButton.onClick.AddListener(ui.GoSettings);
         s.MainMenu.BackButton.onClick.AddListener(ui.GoHomeADLess);
+        // Enter or the pad's A on the invitation: the press a tap on the road would make.
+        s.MainMenu.Run.onClick.AddListener(Navigation.PressPlayArea);
         s.MainMenu.Window.gameObject.AddComponent<BackAction>().onBack.AddListener(ui.GoHomeADLess);
 
         // Win.
@@ -64,6 +67,7 @@ public static class ScreenBindings
     {
         cell.button.onClick.AddListener(cell.OnSongBtnClick);
         cell.removeButton?.onClick.AddListener(cell.OnRemoveClick);
+        if (cell.GetComponent<SongTempoControl>() is { } tempo) tempo.button.onClick.AddListener(tempo.OnClick);
     }
 }
 
@@ -79,4 +83,5 @@ public sealed class ScreenSet
     public PauseWindow Pause = null!;
     public Window Load = null!;
     public AddSongWindow AddSong = null!;
+    public TempoWindow Tempo = null!;
 }

@@ -3,7 +3,8 @@ namespace TempoRoad.Game;
 /// <summary>
 /// The song button of the list and of the win window: the song's name on the left, and on the right
 /// a green "FREE" badge, an orange advert badge with a video mark for a locked song (grey while it
-/// cannot be unlocked), or for a song the player added a violet "YOURS" badge with a button that removes it.
+/// cannot be unlocked), or for a song the player added a violet "YOURS" badge with a button that removes it and, below them,
+/// its tempo on a button that opens the tempo window.
 /// </summary>
 public static class SongCell
 {
@@ -31,8 +32,8 @@ public static class SongCell
         view.ownImage = Badge(button.transform, "Own", Palette.Own, "YOURS", icon: null, width: 170);
         view.ownImage.gameObject.SetActive(false);
         view.removeButton = UiKit.IconButton("Remove", button.transform, Palette.CardRaised, "close");
-        view.removeButton.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-306, -46), new Vector2(-214, 46));
         view.removeButton.gameObject.SetActive(false);
+        OwnSongRows(view, button);
 
         button.disabledColor = SongCellLook.InertCard;
         var look = button.gameObject.AddComponent<SongCellLook>();
@@ -42,6 +43,27 @@ public static class SongCell
         look.advertBadge = view.ADImage;
         look.advertCaption = view.ADImage.GetComponentInChildren<Label>(true)!;
         return view;
+    }
+
+    /// <summary>A song the player added: the badge and its remove button above, its tempo below.</summary>
+    private static void OwnSongRows(SongScrollerView view, Button card)
+    {
+        const float height = 76, gap = 10, margin = 28, width = 262;
+        view.ownImage!.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-margin - 170, -gap / 2 - height), new Vector2(-margin, -gap / 2));
+        view.ownImage.cornerRadius = height * 0.5f;
+        view.removeButton!.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-margin - width, -gap / 2 - height), new Vector2(-margin - width + height, -gap / 2));
+        var below = (Min: new Vector2(-margin - width, gap / 2), Max: new Vector2(-margin, gap / 2 + height));
+
+        var control = card.gameObject.AddComponent<SongTempoControl>();
+        control.view = view;
+        control.button = UiKit.CaptionButton("Tempo", card.transform, Palette.CardRaised, "", 32);
+        control.button.cornerRadius = height * 0.5f;
+        control.button.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), below.Min, below.Max);
+        control.button.gameObject.SetActive(false);
+        control.caption = control.button.GetComponentInChildren<Label>(true)!;
+        control.fixedTempo = UiKit.Text("FixedTempo", card.transform, "", 32, Palette.MutedInk);
+        control.fixedTempo.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), below.Min, below.Max);
+        control.fixedTempo.gameObject.SetActive(false);
     }
 
     private static Image Badge(Transform parent, string name, Color color, string caption, string? icon, float width = 270)

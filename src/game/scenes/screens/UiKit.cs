@@ -102,7 +102,7 @@ public static class UiKit
     /// <summary>A pill with a coin and the balance, kept up to date by its <see cref="UICurrency"/>.</summary>
     public static UICurrency BalancePill(Transform parent, float x, float y, float width, float height)
     {
-        var pill = Panel("Balance", parent, Palette.Shade, UIShape.RoundedRectangle, height * 0.5f);
+        var pill = Panel("Balance", parent, Palette.TextShade, UIShape.RoundedRectangle, height * 0.5f);
         pill.SetRect(x, y, width, height);
         var coin = Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
         coin.SetRect(6, 6, height - 12, height - 12);

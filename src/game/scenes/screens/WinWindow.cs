@@ -1,12 +1,18 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The won level: its coins, the rewarded ×5 offer, the next free and next rewarded songs, and the
-/// ways on (next song, home).
+/// The won level: its stars (and whether they are a new best), enemies kicked of those met, hostages
+/// spared, the longest streak and the coins; the rewarded ×5 offer, the next free and next rewarded
+/// songs, and the ways on (next song, home).
 /// </summary>
 public sealed class WinWindow
 {
     public Window Window = null!;
+    public Image[] Stars = null!;
+    public Image NewBest = null!;
+    public Label Kicked = null!;
+    public Label Streak = null!;
+    public Label Spared = null!;
     public Label Coins = null!;
     public Button RewardedX5 = null!;
     public SongScrollerView NextFreeSong = null!;
@@ -20,34 +26,46 @@ public sealed class WinWindow
         var root = w.Window.transform;
         UiKit.Backdrop(root, Palette.NightVeil);
 
-        var star = UiKit.Icon("Star", root, "star", Palette.Gold);
-        star.SetRect(430, 150, 220, 220);
-        var title = UiKit.Text("Title", root, "LEVEL COMPLETE!", 88, Palette.Ink);
-        title.SetRect(40, 400, 1000, 110);
+        // Three stars, the middle one raised; the view lights those the level earned.
+        w.Stars = new Image[LevelStars.Most];
+        (float x, float y, float size)[] places = [(250, 170, 170), (440, 110, 200), (660, 170, 170)];
+        for (int i = 0; i < places.Length; i++)
+        {
+            w.Stars[i] = UiKit.Icon("Star" + (i + 1), root, "star", Palette.Gold);
+            w.Stars[i].SetRect(places[i].x, places[i].y, places[i].size, places[i].size);
+        }
+        var title = UiKit.Text("Title", root, "LEVEL COMPLETE!", 84, Palette.Ink);
+        title.SetRect(40, 330, 1000, 110);
+        w.NewBest = UiKit.Panel("NewBest", root, Palette.Gold, UIShape.RoundedRectangle, 32);
+        w.NewBest.SetRect(370, 444, 340, 64);
+        UiKit.Text("Caption", w.NewBest.transform, "NEW BEST!", 42, Palette.Night).Stretch();
+        w.NewBest.gameObject.SetActive(false);
 
-        var coinsRow = UiKit.Panel("LevelCoins", root, Palette.Shade, UIShape.RoundedRectangle, 60);
-        coinsRow.SetRect(290, 540, 500, 120);
-        var coin = UiKit.Icon("Coin", coinsRow.transform, "coin", Color.clear, UIShape.Rectangle);
-        coin.SetRect(14, 10, 100, 100);
-        w.Coins = UiKit.Text("Coins", coinsRow.transform, "0", 76, Palette.Gold);
-        w.Coins.Stretch(120, 0, 40, 0);
+        var stats = UiKit.Panel("Results", root, Palette.Shade, UIShape.RoundedRectangle, 40);
+        stats.SetRect(90, 530, 900, 256);
+        w.Kicked = Figure(stats.transform, "Kicked", "ENEMIES KICKED", 0, 0);
+        w.Streak = Figure(stats.transform, "Streak", "LONGEST STREAK", 1, 0);
+        w.Spared = Figure(stats.transform, "Spared", "HOSTAGES SPARED", 0, 1);
+        w.Coins = Figure(stats.transform, "Coins", "COINS", 1, 1);
+        w.Coins.color = Palette.Gold;
 
         w.RewardedX5 = UiKit.CaptionButton("RewardedX5", root, Palette.Advert, "×5 COINS", 64, icon: "video", iconSize: 96);
-        w.RewardedX5.SetRect(190, 710, 700, 160);
+        w.RewardedX5.SetRect(190, 816, 700, 150);
 
         var more = UiKit.Text("MoreSongs", root, "PLAY NEXT", 44, Palette.MutedInk);
-        more.SetRect(90, 940, 900, 60);
+        more.SetRect(90, 990, 900, 56);
         w.NextFreeSong = SongCell.Build(root);
-        w.NextFreeSong.button.SetRect(90, 1016, 900, 190);
+        w.NextFreeSong.button.SetRect(90, 1056, 900, 190);
         w.NextFreeSong.gameObject.name = "NextFreeSong";
         w.NextRewardedSong = SongCell.Build(root);
-        w.NextRewardedSong.button.SetRect(90, 1230, 900, 190);
+        w.NextRewardedSong.button.SetRect(90, 1264, 900, 190);
         w.NextRewardedSong.gameObject.name = "NextRewardedSong";
-        // The player's songs are removed from the song list only.
+        // The player's songs are removed, and their tempo changed, from the song list only.
         foreach (var cell in new[] { w.NextFreeSong, w.NextRewardedSong })
         {
             cell.removeButton?.gameObject.SetActive(false);
             cell.removeButton = null;
+            cell.GetComponent<SongTempoControl>()!.offersChange = false;
         }
 
         w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
@@ -55,5 +73,16 @@ public sealed class WinWindow
         w.Next = UiKit.CaptionButton("Next", root, Palette.Go, "NEXT", 72, icon: "play", iconSize: 80);
         w.Next.SetRect(370, 1560, 560, 160);
         return w;
+    }
+
+    /// <summary>One figure of the results panel: a caption over its value, in a quarter of the panel.</summary>
+    private static Label Figure(Transform panel, string name, string caption, int column, int row)
+    {
+        float x = column * 450, y = row * 128;
+        var title = UiKit.Text(name + "Caption", panel, caption, 38, Palette.MutedInk);
+        title.SetRect(x + 10, y + 14, 430, 46);
+        var value = UiKit.Text(name, panel, "0", 60, Palette.Ink);
+        value.SetRect(x + 10, y + 58, 430, 66);
+        return value;
     }
 }
