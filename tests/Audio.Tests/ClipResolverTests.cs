@@ -18,7 +18,7 @@ public class ClipResolverTests
     [InlineData("song?")]
     [InlineData("song*")]
     [InlineData("line\nbreak")]
-    public void Names_that_are_not_plain_are_refused(string name)
+    public void NamesThatAreNotPlainAreRefused(string name)
     {
         using var folder = new TempFolder();
         var resolver = new ClipResolver(folder.Path, folder.Path);
@@ -34,13 +34,13 @@ public class ClipResolverTests
     [InlineData("Song 2")]
     [InlineData("mix-v1.2")]
     [InlineData("été")]
-    public void Plain_names_are_accepted(string name)
+    public void PlainNamesAreAccepted(string name)
     {
         Assert.Null(ClipName.Problem(name));
     }
 
     [Fact]
-    public void Decoded_files_come_before_arrangements_and_a_missing_song_is_reported()
+    public void DecodedFilesComeBeforeArrangementsAndAMissingSongIsReported()
     {
         using var folder = new TempFolder();
         string songs = Directory.CreateDirectory(Path.Combine(folder.Path, "Songs")).FullName;

@@ -6,7 +6,7 @@ public class CompressedClipTests
     [Theory]
     [InlineData("tone.ogg", 0.001f)]
     [InlineData("tone.mp3", 0.08f)] // MP3 frames pad the start and end
-    public void Length_is_known_before_decoding_and_matches_the_samples(string file, float tolerance)
+    public void LengthIsKnownBeforeDecodingAndMatchesTheSamples(string file, float tolerance)
     {
         var clip = ClipLoader.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", file));
 

@@ -4,7 +4,7 @@ namespace TempoRoad.Audio.Tests;
 public class FallbackDecoderTests
 {
     [Fact]
-    public void A_refused_file_is_read_by_the_fallback_and_when_it_fails_too_the_managed_reason_stands()
+    public void ARefusedFileIsReadByTheFallbackAndWhenItFailsTooTheManagedReasonStands()
     {
         using var folder = new TempFolder();
         string rescued = folder.File("rescued.mp3"), lost = folder.File("lost.mp3"), good = Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg");

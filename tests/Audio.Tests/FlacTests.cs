@@ -18,7 +18,7 @@ public class FlacTests
 
     [EncoderTheory]
     [MemberData(nameof(Encodings))]
-    public void A_file_decodes_to_exactly_the_samples_it_was_made_from(string name, WavSampleFormat encoding, int rate, int channels, string[] options)
+    public void AFileDecodesToExactlyTheSamplesItWasMadeFrom(string name, WavSampleFormat encoding, int rate, int channels, string[] options)
     {
         using var folder = new TempFolder();
         var stereo = Encoders.Music(rate, 12);
@@ -40,7 +40,7 @@ public class FlacTests
     }
 
     [EncoderFact]
-    public void A_damaged_or_cut_file_fails_with_a_clear_error()
+    public void ADamagedOrCutFileFailsWithAClearError()
     {
         using var folder = new TempFolder();
         string wav = folder.File("music.wav"), flac = folder.File("music.flac");

@@ -16,7 +16,7 @@ public class OggGranuleTests
     [InlineData(Damage.AllBelowZero)]
     [InlineData(Damage.FirstPageBelowZero)]
     [InlineData(Damage.OnePageGoesBack)]
-    public void A_stream_with_granules_below_zero_or_going_back_is_read_and_trimmed_as_it_says(Damage damage)
+    public void AStreamWithGranulesBelowZeroOrGoingBackIsReadAndTrimmedAsItSays(Damage damage)
     {
         using var folder = new TempFolder();
         string plain = EncodePlain(folder);
@@ -54,7 +54,7 @@ public class OggGranuleTests
     }
 
     [EncoderFact]
-    public void Samples_counted_from_the_packets_agree_with_the_encoders_granules()
+    public void SamplesCountedFromThePacketsAgreeWithTheEncodersGranules()
     {
         using var folder = new TempFolder();
         var bytes = File.ReadAllBytes(EncodePlain(folder));
@@ -69,7 +69,7 @@ public class OggGranuleTests
     }
 
     [Fact]
-    public void A_file_that_is_not_ogg_fails_with_a_clear_error()
+    public void AFileThatIsNotOggFailsWithAClearError()
     {
         using var folder = new TempFolder();
         string path = folder.File("words.ogg");

@@ -3,7 +3,7 @@ namespace TempoRoad.Audio.Tests;
 public class PcmCacheTests
 {
     [Fact]
-    public void Render_is_cached_and_read_back_instead_of_rendering_again()
+    public void RenderIsCachedAndReadBackInsteadOfRenderingAgain()
     {
         using var folder = new TempFolder();
         var log = new List<string>();
@@ -30,7 +30,7 @@ public class PcmCacheTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void Unusable_cache_is_rendered_again_and_replaced(string reason, Action<string> damage)
+    public void UnusableCacheIsRenderedAgainAndReplaced(string reason, Action<string> damage)
     {
         using var folder = new TempFolder();
         byte[] midi = ArrangementFixture.Midi();

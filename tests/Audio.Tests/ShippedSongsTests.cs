@@ -16,7 +16,7 @@ public class ShippedSongsTests
     }
 
     [Fact]
-    public void Catalogue_lists_at_least_twelve_songs_about_a_third_rewarded()
+    public void CatalogueListsAtLeastTwelveSongsAboutAThirdRewarded()
     {
         var songs = Catalogue();
 
@@ -30,7 +30,7 @@ public class ShippedSongsTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Song_length_is_in_range_and_its_easy_notes_run_about_one_per_beat_inside_the_clip(string clipName)
+    public void SongLengthIsInRangeAndItsEasyNotesRunAboutOnePerBeatInsideTheClip(string clipName)
     {
         var clip = new ClipResolver(AssetsRoot, cacheFolder: null).Resolve(clipName);
         Assert.InRange(clip.length, 90f, 180f);
@@ -53,7 +53,7 @@ public class ShippedSongsTests
     }
 
     [Fact]
-    public void First_song_renders_to_audible_audio()
+    public void FirstSongRendersToAudibleAudio()
     {
         string clipName = Catalogue()[0].GetProperty("Song").GetString()!;
         var clip = new ClipResolver(AssetsRoot, cacheFolder: null).Resolve(clipName);
@@ -66,7 +66,7 @@ public class ShippedSongsTests
     }
 
     [Fact]
-    public void Shipped_files_are_what_the_composer_writes_today()
+    public void ShippedFilesAreWhatTheComposerWritesToday()
     {
         foreach (var entry in SongForge.Catalogue.Songs)
         {

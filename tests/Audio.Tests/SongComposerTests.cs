@@ -5,7 +5,7 @@ namespace TempoRoad.Audio.Tests;
 public class SongComposerTests
 {
     [Fact]
-    public void Same_seed_same_song_other_seed_other_song()
+    public void SameSeedSameSongOtherSeedOtherSong()
     {
         var first = SongComposer.Compose(7, "Seven");
         var again = SongComposer.Compose(7, "Seven");
@@ -17,7 +17,7 @@ public class SongComposerTests
     }
 
     [Fact]
-    public void Many_seeds_give_songs_in_range_with_tabs_getting_denser()
+    public void ManySeedsGiveSongsInRangeWithTabsGettingDenser()
     {
         var tempos = new HashSet<int>();
         for (int seed = 0; seed < 60; seed++)

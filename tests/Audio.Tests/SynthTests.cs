@@ -3,7 +3,7 @@ namespace TempoRoad.Audio.Tests;
 public class SynthTests
 {
     [Fact]
-    public void Song_clip_announces_its_length_without_rendering_then_renders_nonsilent_audio_of_that_length()
+    public void SongClipAnnouncesItsLengthWithoutRenderingThenRendersNonsilentAudioOfThatLength()
     {
         var clip = SongClipFactory.Create("fixture", ArrangementFixture.Midi(), cacheFolder: null);
 
@@ -26,7 +26,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Rendering_is_repeatable_and_follows_the_notes()
+    public void RenderingIsRepeatableAndFollowsTheNotes()
     {
         var first = SongRenderer.Render(ArrangementReader.Read(ArrangementFixture.Midi()), 44100 * 10);
         var again = SongRenderer.Render(ArrangementReader.Read(ArrangementFixture.Midi()), 44100 * 10);
@@ -37,7 +37,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Every_program_stays_finite_across_the_keyboard_at_full_velocity()
+    public void EveryProgramStaysFiniteAcrossTheKeyboardAtFullVelocity()
     {
         // Filters near their limits diverge slowly, so each note is held for a while.
         var notes = new List<ArrangedNote>();
@@ -53,7 +53,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Unreadable_arrangement_is_refused_at_creation()
+    public void UnreadableArrangementIsRefusedAtCreation()
     {
         var error = Assert.Throws<AudioDecodeException>(() => SongClipFactory.Create("bad", "not midi"u8.ToArray(), null));
         Assert.Contains("not a MIDI file", error.Message);

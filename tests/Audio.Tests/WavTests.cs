@@ -13,7 +13,7 @@ public class WavTests
 
     [Theory]
     [MemberData(nameof(Encodings))]
-    public void Round_trip_keeps_samples_length_and_layout(WavSampleFormat encoding, float tolerance)
+    public void RoundTripKeepsSamplesLengthAndLayout(WavSampleFormat encoding, float tolerance)
     {
         using var folder = new TempFolder();
         const int rate = 22050, channels = 2, frames = 2205;
@@ -36,7 +36,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Extensible_header_and_extra_chunks_are_read()
+    public void ExtensibleHeaderAndExtraChunksAreRead()
     {
         using var folder = new TempFolder();
         using var plain = new MemoryStream();
@@ -78,7 +78,7 @@ public class WavTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Unreadable_files_fail_at_load_with_a_clear_error(string name, byte[] content, string expected)
+    public void UnreadableFilesFailAtLoadWithAClearError(string name, byte[] content, string expected)
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File(name), content);
@@ -89,7 +89,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Missing_file_is_reported_as_not_found()
+    public void MissingFileIsReportedAsNotFound()
     {
         Assert.Throws<FileNotFoundException>(() => ClipLoader.Load("/nonexistent/song.wav"));
     }

@@ -120,6 +120,11 @@ public class OwnSongTempoTests
         Assert.False(card.button.gameObject.activeSelf || card.fixedTempo.gameObject.activeSelf);
         Assert.Throws<ImportRefusal>(() => OwnSongTempo.Change(shipped, TempoStep.Half));
 
+        // On the win window as the player meets it: shown (a hidden window's cards are brought up to date when it shows).
+        game.PickFreeSong();
+        game.Host.Seconds(0.3f);
+        game.EnterWinWithCoins(1);
+        game.Host.Seconds(0.3f);
         var win = game.Screens.Win.NextFreeSong;
         win.SetData(game.Controller.SongCount - 1, game.Controller.songsList.SongsAndBeats[^1]);
         game.Host.Step();

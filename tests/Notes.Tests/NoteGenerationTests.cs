@@ -6,7 +6,7 @@ public class NoteGenerationTests
         [TempoChange.FromBpm(0, 120), TempoChange.FromBpm(4 * ChartFixture.Tpq, 60)];
 
     [Fact]
-    public void Tempo_change_converts_beats_through_each_segment()
+    public void TempoChangeConvertsBeatsThroughEachSegment()
     {
         var data = ChartFixture.Chart(TempoDrop, (NoteTab.Easy, [0, 2, 4, 6, 10]));
 
@@ -23,7 +23,7 @@ public class NoteGenerationTests
     }
 
     [Fact]
-    public void Tempo_events_of_any_track_make_the_map()
+    public void TempoEventsOfAnyTrackMakeTheMap()
     {
         // The tempo change sits on a tab track, not on the tempo track.
         var tempoTrack = new SmfTrack("Tempo");
@@ -40,7 +40,7 @@ public class NoteGenerationTests
     }
 
     [Fact]
-    public void Only_the_asked_tab_is_delivered_ascending_even_from_an_unordered_track()
+    public void OnlyTheAskedTabIsDeliveredAscendingEvenFromAnUnorderedTrack()
     {
         var easy = new SmfTrack("Easy");
         foreach (var beat in new[] { 5, 1, 3, 3, 0 }) easy.AddNote(beat * ChartFixture.Tpq, 100, 0, 60 + beat, 90);
@@ -57,7 +57,7 @@ public class NoteGenerationTests
     }
 
     [Fact]
-    public void Missing_tempo_is_reported_and_120_bpm_is_used()
+    public void MissingTempoIsReportedAnd120BpmIsUsed()
     {
         var data = ChartFixture.Chart([], (NoteTab.Easy, [0, 4]));
 
@@ -69,7 +69,7 @@ public class NoteGenerationTests
     }
 
     [Fact]
-    public void Empty_tab_track_delivers_an_empty_list_and_says_so()
+    public void EmptyTabTrackDeliversAnEmptyListAndSaysSo()
     {
         var data = ChartFixture.Chart(TempoDrop, (NoteTab.Easy, []));
 
@@ -99,7 +99,7 @@ public class NoteGenerationTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Bad_files_are_reported_without_throwing_or_delivering(string _, byte[] data, string expected)
+    public void BadFilesAreReportedWithoutThrowingOrDelivering(string _, byte[] data, string expected)
     {
         var (notes, _, errors, calls) = ChartFixture.Read(data, NoteTab.Easy);
 
@@ -109,7 +109,7 @@ public class NoteGenerationTests
     }
 
     [Fact]
-    public void Null_data_and_throwing_handlers_do_not_escape()
+    public void NullDataAndThrowingHandlersDoNotEscape()
     {
         var errors = new List<string>();
         NoteGeneration.GetNotes(null!, NoteTab.Easy, (_, _) => { }, errors.Add);
@@ -128,7 +128,7 @@ public class NoteGenerationTests
     [InlineData(new byte[] { 0x00, 0x90, 60, 100, 0x60, 60, 0 }, 0.1f)]
     // Note-on and no note-off before the end of the track.
     [InlineData(new byte[] { 0x00, 0x90, 60, 100 }, 0f)]
-    public void Hand_written_tracks_give_the_duration_of_their_note_off(byte[] events, float duration)
+    public void HandWrittenTracksGiveTheDurationOfTheirNoteOff(byte[] events, float duration)
     {
         byte[] name = [0x00, 0xFF, 0x03, 4, (byte)'E', (byte)'a', (byte)'s', (byte)'y'];
         byte[] end = [0x60, 0xFF, 0x2F, 0x00];

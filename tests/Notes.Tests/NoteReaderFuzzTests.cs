@@ -5,7 +5,7 @@ namespace TempoRoad.Notes.Tests;
 public class NoteReaderFuzzTests
 {
     [Fact]
-    public void Random_and_damaged_files_never_throw_and_rejections_are_explained()
+    public void RandomAndDamagedFilesNeverThrowAndRejectionsAreExplained()
     {
         TempoChange[] tempos = [TempoChange.FromBpm(0, 128), TempoChange.FromBpm(8 * ChartFixture.Tpq, 96)];
         var allTabs = Enum.GetValues<NoteTab>().Select(t => (t, Enumerable.Range(0, 12).Select(b => (long)b).ToArray())).ToArray();

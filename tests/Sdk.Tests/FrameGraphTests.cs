@@ -5,7 +5,7 @@ namespace TempoRoad.Sdk.Tests;
 public class FrameGraphTests
 {
     [Fact]
-    public void A_slow_frame_stands_out_as_a_tall_red_bar_where_it_happened_and_history_fills_from_the_right()
+    public void ASlowFrameStandsOutAsATallRedBarWhereItHappenedAndHistoryFillsFromTheRight()
     {
         using var host = new HeadlessHost();
         var history = new FrameTimeHistory();
@@ -31,7 +31,7 @@ public class FrameGraphTests
     }
 
     [Fact]
-    public void The_console_carries_the_graph_above_its_log()
+    public void TheConsoleCarriesTheGraphAboveItsLog()
     {
         using var host = new HeadlessHost();
         var console = LogConsole.Attach(open: true);

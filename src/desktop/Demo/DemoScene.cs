@@ -22,20 +22,8 @@ public static class DemoScene
     /// <summary>Everything but the interface: sky, road, figures, coins, rocket, particles.</summary>
     public static void BuildWorld()
     {
-        var sky = new SkyMaterial
-        {
-            topColor = Color.FromHex(0x1E3A8A),
-            horizonColor = Color.FromHex(0xF0A8C8),
-            groundColor = Color.FromHex(0x3B2F5C),
-            pattern = SkyPattern.Clouds,
-            patternColor = new Color(1f, 0.95f, 0.98f, 0.7f),
-            patternScale = 6f,
-        };
-        RenderSettings.skybox = sky;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex(0xE8A6C6);
-        RenderSettings.fogStartDistance = 20f;
-        RenderSettings.fogEndDistance = 95f;
+        // The game's dusk look, its fog pulled in to the demo's shorter road.
+        var sky = DuskSky.Apply(fogStart: 20f, fogEnd: 95f);
 
         var camera = new GameObject("Main Camera") { tag = CameraView.MainCameraTag };
         camera.transform.position = new Vector3(0f, 2.4f, -3.5f);
