@@ -68,6 +68,8 @@ public sealed partial class Obstacle : Behaviour
     public bool IsPickup => selfCollid == null || selfRigid == null;
     /// <summary>Kicked (or knocked) this life: its body has been handed to gravity.</summary>
     public bool IsKicked => selfRigid != null && selfRigid.useGravity;
+    /// <summary>Knocked loose this life by a kicked body, not by the runner: it makes no kick of its own.</summary>
+    public bool KnockedByKickedBody { get; private set; }
 
     /// <summary>Where the obstacle's body is (it may have moved, run or been kicked away).</summary>
     public Vector3 BodyPosition => selfRigid != null ? selfRigid.position : transform.position;
@@ -111,6 +113,7 @@ public sealed partial class Obstacle : Behaviour
         hasNote = false;
         tallied = false;
         KnockedDown = false;
+        KnockedByKickedBody = false;
         heldVelocity = Vector3.Zero;
     }
 
@@ -271,6 +274,7 @@ public sealed partial class Obstacle : Behaviour
     {
         if (isBoss || isHostage || selfRigid == null || selfRigid.useGravity) return;
         if (other == null || other.isKinematic || !other.useGravity) return;
+        KnockedByKickedBody = true;
         selfRigid.useGravity = true;
         selfRigid.drag = kickedDrag;
     }

@@ -24,6 +24,12 @@ public sealed class GameController : Behaviour
     private State gameState;
     private int levelsBegun;
     private bool levelUnderway;
+    // What the last level was laid from, whether the player asked for it, and how many times running
+    // the player has had that same level laid again (see LevelSeed).
+    private uint lastLevelKey;
+    private bool lastLaidAsked;
+    private int sameLevelLaidAgain;
+    private bool layingUnasked;
 
     public static GameController Instance => instance!;
     public int CurrLevelCurrency => currLevelCurrency;
@@ -64,11 +70,23 @@ public sealed class GameController : Behaviour
             return;
         }
         currSongIndex = Random.Range(0, SongCount);
-        SetGameState(State.Start);
+        LayUnasked();
         UIController.instance.GoHomeADLess();
     }
 
     public void SetSongIndex(int index) => currSongIndex = index;
+
+    /// <summary>
+    /// Lays the current song's level without the player asking for it (the level behind the first
+    /// window, or the waiting one laid again for another tier): the player's own start of that same
+    /// level next lays it from the same seed, as a data folder without this lay would.
+    /// </summary>
+    public void LayUnasked()
+    {
+        layingUnasked = true;
+        try { SetGameState(State.Start); }
+        finally { layingUnasked = false; }
+    }
 
     public void SetNextSongIndex()
     {
@@ -142,17 +160,22 @@ public sealed class GameController : Behaviour
     }
 
     /// <summary>
-    /// Each level is laid from a seed of its own: the run's seed, the song, the tier and the levels begun
-    /// before it. Levels laid and never played (the one behind the first window, one laid again for a
-    /// new tier) then draw nothing from what follows, so a seeded run lays the same levels whatever the
-    /// data folder kept from before.
+    /// Each level is laid from a seed of its own: the run's seed, the song, the tier, the levels begun
+    /// before it and how many times running the player has laid that same level again (each start of
+    /// the same song draws a new layout). Levels laid unasked (<see cref="LayUnasked"/>) draw nothing
+    /// from what follows and are not counted, so a seeded run lays the same levels whatever the data
+    /// folder kept from before.
     /// </summary>
     private int LevelSeed()
     {
-        uint hash = 2166136261;
-        foreach (char c in songsList.SongsAndBeats[currSongIndex].SongName) hash = (hash ^ c) * 16777619;
-        hash = (hash ^ (uint)TierRecord.Instance.Chosen) * 16777619;
-        hash = (hash ^ (uint)levelsBegun) * 16777619;
+        uint key = 2166136261;
+        foreach (char c in songsList.SongsAndBeats[currSongIndex].SongName) key = (key ^ c) * 16777619;
+        key = (key ^ (uint)TierRecord.Instance.Chosen) * 16777619;
+        key = (key ^ (uint)levelsBegun) * 16777619;
+        sameLevelLaidAgain = key == lastLevelKey && lastLaidAsked ? sameLevelLaidAgain + 1 : 0;
+        lastLevelKey = key;
+        lastLaidAsked = !layingUnasked;
+        uint hash = (key ^ (uint)sameLevelLaidAgain) * 16777619;
         return unchecked((int)hash ^ TempoRoad.Engine.Engine.Options.Seed * 31);
     }
 

@@ -57,7 +57,7 @@ public sealed class GameSession
         // itself, and a rebuild there would open the menu over it, so a run would start one way after a
         // data folder saved another tier and another way after one that saved this tier.
         else if (tierChanged && controller.GameState == GameController.State.Idle && UIController.instance.CurrentWindow == UIController.instance.mainMenu)
-            controller.SetGameState(GameController.State.Start);
+            controller.LayUnasked();
         if (options.Autoplay) pilot = Pilot.AttachTo(controller.gameObject);
     }
 
