@@ -46,6 +46,7 @@ public sealed class PilotSteering
         public float tStart;
         public float tEnd;
         public float touch;
+        public float margin;
         public float weight;
     }
 
@@ -129,7 +130,7 @@ public sealed class PilotSteering
                     float d = MathF.Abs(x - (h.x + h.vx * Math.Clamp(t, h.tStart, h.tEnd)));
                     if (SeekHostages) { if (d < h.touch) c -= 5f; continue; }
                     if (d < h.touch) c += Fatal * (1f + h.touch - d);
-                    else if (d < h.touch + Margin) c += 2f * (h.touch + Margin - d) / Margin;
+                    else if (d < h.touch + h.margin) c += 2f * (h.touch + h.margin - d) / h.margin;
                 }
                 for (int i = 0; i < targetCount; i++)
                 {
@@ -170,7 +171,9 @@ public sealed class PilotSteering
                 var moved = (p - seenPlaces[seen]) / since;
                 if (moved.LengthSquared() > v.LengthSquared()) v = moved;
             }
-            AddMeeting(p, v, character.Z, forwardSpeed, v == Vector3.Zero ? HostageTouch : HostageTouch + Margin, HostageReach, horizonSeconds);
+            // A moving one may yet be shoved aside: more room is kept from it, but only touching it is
+            // fatal, or a real gap beside it would be ruled out and the way through it taken instead.
+            AddMeeting(p, v, character.Z, forwardSpeed, HostageTouch, v == Vector3.Zero ? Margin : 2f * Margin, HostageReach, horizonSeconds);
         }
         for (int i = 0; i < hostageList.Count; i++)
         {
@@ -190,7 +193,7 @@ public sealed class PilotSteering
                 // A rocket flying askew is boxed wider across the road.
                 float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
                 float askew = speed > 1e-3f ? MathF.Abs(v.X) / speed : 0f;
-                AddMeeting(r.transform.position, v, character.Z, forwardSpeed, RocketTouch + 0.275f * askew, RocketReach, horizonSeconds);
+                AddMeeting(r.transform.position, v, character.Z, forwardSpeed, RocketTouch + 0.275f * askew, Margin, RocketReach, horizonSeconds);
             }
         }
         var enemies = layout.EnemyObstacles;
@@ -214,7 +217,7 @@ public sealed class PilotSteering
     /// A body at <paramref name="p"/> moving at <paramref name="v"/>: from when its box and the character's
     /// first overlap along the road until they part, if that falls within the plan.
     /// </summary>
-    private void AddMeeting(Vector3 p, Vector3 v, float characterZ, float forwardSpeed, float touch, float reachAlong, float horizonSeconds)
+    private void AddMeeting(Vector3 p, Vector3 v, float characterZ, float forwardSpeed, float touch, float margin, float reachAlong, float horizonSeconds)
     {
         float gap = p.Z - characterZ;
         float closing = forwardSpeed - v.Z;
@@ -232,7 +235,7 @@ public sealed class PilotSteering
             tEnd = MathF.Max(a, b);
         }
         if (tEnd < 0f || tStart > horizonSeconds || gap > Horizon + reachAlong) return;
-        Add(ref threats, ref threatCount, new Threat { x = p.X, vx = v.X, tStart = MathF.Max(0f, tStart), tEnd = tEnd, touch = touch });
+        Add(ref threats, ref threatCount, new Threat { x = p.X, vx = v.X, tStart = MathF.Max(0f, tStart), tEnd = tEnd, touch = touch, margin = margin });
     }
 
     private static void Add(ref Threat[] list, ref int count, in Threat threat)

@@ -175,7 +175,7 @@ public sealed class GameController : Behaviour
         sameLevelLaidAgain = key == lastLevelKey && lastLaidAsked ? sameLevelLaidAgain + 1 : 0;
         lastLevelKey = key;
         lastLaidAsked = !layingUnasked;
-        uint hash = (key ^ (uint)sameLevelLaidAgain) * 16777619;
+        uint hash = sameLevelLaidAgain == 0 ? key : (key ^ (uint)sameLevelLaidAgain) * 16777619;
         return unchecked((int)hash ^ TempoRoad.Engine.Engine.Options.Seed * 31);
     }
 
