@@ -243,6 +243,9 @@ public sealed partial class Obstacle : Behaviour
             if (!knocking) StartCoroutine(KnockingBoss(collision.contactTime));
             return;
         }
+        // An enemy already loose (kicked, or knocked by a kicked body) that the runner catches up with
+        // as it drops back is only shoved: it took its one kick, and no look ahead places another.
+        if (IsKicked && !isHostage) return;
         if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
         if (selfRigid != null)
         {
