@@ -31,12 +31,14 @@ public class ContactSoundTests
         var pilot = Pilot.AttachTo(game.Game.gameObject);
         pilot.Windows.FailOnPurposeEvery = 0;
         Assert.True(game.RunUntilState(GameController.State.Play, 30));
-        // The notes of the enemies kicked (a car drives at the runner and keeps no beat).
+        // The notes of the enemies the runner kicked (a car drives at the runner and keeps no beat; an
+        // enemy standing in the lane of one kicked before it may be knocked loose by that flying body,
+        // which is no kick of the runner's and makes no sound).
         var kickedNotes = new HashSet<float>();
         Assert.True(game.RunUntil(() =>
         {
             foreach (var o in ObstacleManager.instance.EnemyObstacles)
-                if (o.IsKicked && o.HasNote && !o.isCar && !o.IsLast) kickedNotes.Add(o.noteTime);
+                if (o.IsKicked && !o.KnockedByKickedBody && o.HasNote && !o.isCar && !o.IsLast) kickedNotes.Add(o.noteTime);
             return game.Game.GameState != GameController.State.Play;
         }, 120));
         Assert.Equal(GameController.State.Win, game.Game.GameState);

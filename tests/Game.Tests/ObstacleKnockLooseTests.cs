@@ -19,6 +19,7 @@ public class ObstacleKnockLooseTests
 
         Assert.True(standing.selfRigid!.useGravity, "the struck enemy was shoved along without being knocked loose");
         Assert.True(standing.selfRigid.drag > 0f);
+        Assert.True(standing.KnockedByKickedBody && !flying.KnockedByKickedBody);
         Assert.Equal(GameController.State.Idle, game.Game.GameState);
     }
 }

@@ -71,6 +71,37 @@ public class ObstacleTests
         Assert.Single(thug.meshVariants!, v => v.activeSelf);
     }
 
+    /// <summary>
+    /// A loose body dropping back into the runner's path (slower than the runner, as drag leaves one)
+    /// is run into again: that is a shove, not a second kick, whether the runner or a kicked body set it loose.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEnemyAlreadyLooseThatTheRunnerRunsIntoAgainMakesNoSecondKick(bool kickedByTheRunner)
+    {
+        using var game = OpenRoad();
+        var thug = LevelDriver.Place("Thug", 0f, kickedByTheRunner ? 3f : 40f);
+        var triggers = Record(thug.obstacleAnimator!);
+        game.BeginPlay();
+        if (kickedByTheRunner)
+        {
+            Assert.True(game.RunUntil(() => thug.IsKicked, 5));
+            game.Steps(30);
+        }
+        else thug.selfRigid!.useGravity = true; // as a kicked body knocking it leaves it
+        int kicks = game.Player.playerHitPS.PlayCount;
+        // Just ahead of the runner's front, drifting on slower than it runs.
+        thug.selfCollid!.isTrigger = false;
+        thug.selfRigid!.position = new Vector3(0f, 0f, game.PlayerZ() + ObstacleManager.instance.PlayerOffset + thug.ForvardLength + 0.3f);
+        thug.selfRigid.velocity = new Vector3(0f, 0f, 2f);
+        Assert.True(game.RunUntil(() => thug.selfRigid.velocity.Z > 3f, 2), "the runner never caught up with the loose body");
+
+        Assert.Equal(kicks, game.Player.playerHitPS.PlayCount);
+        Assert.Equal(kickedByTheRunner ? 1 : 0, triggers.Count(t => t.Trigger == "Kicked"));
+        Assert.Equal(GameController.State.Play, game.Game.GameState);
+    }
+
     [Fact]
     public void KickingTheDoubleThrowsItsSecondFigureAtTheCharacter()
     {

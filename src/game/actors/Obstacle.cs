@@ -47,6 +47,13 @@ public sealed partial class Obstacle : Behaviour
     public float kickedDrag = 1f;
 
     /// <summary>
+    /// Drag a hostage always has: a kicked body that runs into one shoves it, and without drag it would
+    /// slide on down the road at the runner's speed, riding beside the runner into the lanes ahead
+    /// instead of coming to rest where it can be passed.
+    /// </summary>
+    public float hostageDrag = 3f;
+
+    /// <summary>
     /// The pick-ups this template carries; they disappear when collected and are shown again by this
     /// obstacle's reset, since the layout resets only the first obstacle of a template.
     /// </summary>
@@ -61,6 +68,8 @@ public sealed partial class Obstacle : Behaviour
     public bool IsPickup => selfCollid == null || selfRigid == null;
     /// <summary>Kicked (or knocked) this life: its body has been handed to gravity.</summary>
     public bool IsKicked => selfRigid != null && selfRigid.useGravity;
+    /// <summary>Knocked loose this life by a kicked body, not by the runner: it makes no kick of its own.</summary>
+    public bool KnockedByKickedBody { get; private set; }
 
     /// <summary>Where the obstacle's body is (it may have moved, run or been kicked away).</summary>
     public Vector3 BodyPosition => selfRigid != null ? selfRigid.position : transform.position;
@@ -75,7 +84,7 @@ public sealed partial class Obstacle : Behaviour
         if (selfRigid != null)
         {
             selfRigid.useGravity = false;
-            selfRigid.drag = 0f;
+            selfRigid.drag = isHostage ? hostageDrag : 0f;
             selfRigid.isKinematic = false;
             selfRigid.Sleep();
         }
@@ -104,6 +113,7 @@ public sealed partial class Obstacle : Behaviour
         hasNote = false;
         tallied = false;
         KnockedDown = false;
+        KnockedByKickedBody = false;
         heldVelocity = Vector3.Zero;
     }
 
@@ -233,6 +243,9 @@ public sealed partial class Obstacle : Behaviour
             if (!knocking) StartCoroutine(KnockingBoss(collision.contactTime));
             return;
         }
+        // An enemy already loose (kicked, or knocked by a kicked body) that the runner catches up with
+        // as it drops back is only shoved: it took its one kick, and no look ahead places another.
+        if (IsKicked && !isHostage) return;
         if (GameData.Instance.IsVibroEnabled) Haptics.HeavyPulse();
         if (selfRigid != null)
         {
@@ -264,6 +277,7 @@ public sealed partial class Obstacle : Behaviour
     {
         if (isBoss || isHostage || selfRigid == null || selfRigid.useGravity) return;
         if (other == null || other.isKinematic || !other.useGravity) return;
+        KnockedByKickedBody = true;
         selfRigid.useGravity = true;
         selfRigid.drag = kickedDrag;
     }

@@ -97,12 +97,12 @@ public sealed class Pilot : Behaviour
         var character = PlayerController.instance.playerTransform.position;
         float min = config.XPlayerOffsetMin.Value, max = config.XPlayerOffsetMax.Value;
         float forward = MathF.Max(0.5f, RoadPace.UnitsPerSecond);
-        float target = Steering.ChooseLane(character, forward, min, max);
         // A drag lands after the next frame's steps, which still move by the offset asked for last, and
         // its offset then acts (fading) over the steps of the frame after: at a low frame rate that is
         // several steps, so both are counted in steps per frame, or the pilot would overshoot its lane.
         float pending = PlayerController.instance.lastMoveVector;
         float perFrame = StepsDistance(config, Time.deltaTime);
+        float target = Steering.ChooseLane(character, forward, min, max, pending * perFrame);
         float offset = Math.Clamp((target - character.X - pending * perFrame) * SteeringGain / perFrame, -MaxStepOffset, MaxStepOffset);
         float span = max - min;
         if (span <= 0) return;

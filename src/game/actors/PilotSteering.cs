@@ -1,97 +1,199 @@
 namespace TempoRoad.Game;
 
 /// <summary>
-/// The pilot's look-ahead: scores lanes across the road by what the character would meet on the way
-/// there (hostages and rockets to keep clear of, enemies and the boss to run into) and answers the
-/// lane to steer for. What lies ahead is gathered once per choice; nothing is allocated once warm.
+/// The pilot's look-ahead: plans the character's sideways path over the next moments as a walk
+/// across lanes, one short step of time at a time, never faster sideways than the character can
+/// move. Each lane at each moment costs what the character would meet there (a hostage or a rocket
+/// is fatal, enemies and the boss are worth running into); the cheapest path is found backwards
+/// from the horizon, and the lane it takes next is the one to steer for. Hostages and rockets are
+/// followed along their own motion (a kicked body may shove a hostage), so a gap that only opens
+/// later is still found. What lies ahead is gathered once per choice; nothing is allocated once warm.
 /// </summary>
 public sealed class PilotSteering
 {
-    public const int Lanes = 21;
-    /// <summary>How far ahead obstacles are looked at, in road units.</summary>
+    public const int Lanes = 41;
+    /// <summary>Planning steps, and the seconds each covers: together, how far ahead the pilot looks.</summary>
+    public const int Steps = 36;
+    public const float ShortestStepSeconds = 0.05f;
+    /// <summary>This choice's planning step: at least a frame, since no drag lands between frames.</summary>
+    private float StepSeconds = ShortestStepSeconds;
+    /// <summary>How far ahead obstacles are gathered, in road units.</summary>
     public float Horizon = 14f;
-    /// <summary>Sideways speed the pilot assumes it can reach, in units per second.</summary>
-    public float LateralSpeed = 4f;
-    /// <summary>Sideways distance for a clear pass: the half-widths (character 0.2, figure 0.25) and a margin.</summary>
-    public float HostageClearance = 0.62f;
-    /// <summary>The same for a rocket (half-width 0.11).</summary>
-    public float RocketClearance = 0.55f;
+    /// <summary>
+    /// Sideways speed the plan may ask for, in units per second: under what the drags give at any
+    /// frame rate (4.5 a second at 60 frames, about 4.2 at 10), so a planned path can be followed.
+    /// </summary>
+    public float LateralSpeed = 3.6f;
+    /// <summary>Sideways distance at which character and hostage boxes touch (half-widths 0.2 and 0.25).</summary>
+    public const float HostageTouch = 0.45f;
+    /// <summary>The same for a rocket's box (half-width 0.11, more when it flies askew).</summary>
+    public const float RocketTouch = 0.31f;
+    /// <summary>Along the road: the character's half-length (0.327) and the hostage's (0.3) or rocket's (0.275).</summary>
+    public const float HostageReach = 0.627f;
+    public const float RocketReach = 0.602f;
+    /// <summary>Room kept beyond touching where there is room to keep; less of it costs, none of it is fatal.</summary>
+    public float Margin = 0.14f;
     /// <summary>Steer into hostages instead (a test of the fail path).</summary>
     public bool SeekHostages;
 
-    /// <summary>Something ahead, reduced to what the lane scores need.</summary>
+    private const float Fatal = 1000f;
+
+    /// <summary>Something ahead, reduced to what the lane costs need: where it is now and how it moves.</summary>
     private struct Threat
     {
         public float x;
         public float vx;
         public float tStart;
         public float tEnd;
+        public float touch;
+        public float margin;
         public float weight;
     }
 
     private readonly float[] cost = new float[Lanes];
-    private Threat[] hostages = new Threat[16];
-    private Threat[] rockets = new Threat[16];
+    // Cost of each lane at each planning step (what is met there), and the best cost from there on.
+    private readonly float[,] stepCost = new float[Steps + 1, Lanes];
+    private readonly float[,] costToGo = new float[Steps + 1, Lanes];
+    private Threat[] threats = new Threat[32];
     private Threat[] targets = new Threat[16];
-    private int hostageCount, rocketCount, targetCount;
+    private int threatCount, targetCount;
+    // Where each hostage was at the last choice, to tell one that is being pushed along.
+    private Obstacle?[] seenHostages = new Obstacle?[16];
+    private Vector3[] seenPlaces = new Vector3[16];
+    private int seenCount;
+    private float seenAt;
 
     public float LastTarget { get; private set; }
 
-    /// <summary>The score of each lane at the last choice, left to right (lower is better).</summary>
+    /// <summary>The planned cost of heading next into each lane at the last choice, left to right (lower is better).</summary>
     public ReadOnlySpan<float> LastCosts => cost;
 
-    public float ChooseLane(Vector3 character, float forwardSpeed, float min, float max)
+    /// <summary>
+    /// The lane to steer for now. <paramref name="drift"/> is how far the character will go sideways by
+    /// the next planning step on what it was last asked (it cannot be taken back).
+    /// </summary>
+    public float ChooseLane(Vector3 character, float forwardSpeed, float min, float max, float drift = 0f)
     {
-        if (max < min) return min;
+        if (max <= min) return min;
+        StepSeconds = MathF.Max(ShortestStepSeconds, Time.deltaTime);
         Gather(ObstacleManager.instance, character, forwardSpeed);
-        for (int i = 0; i < Lanes; i++)
+        float spacing = (max - min) / (Lanes - 1);
+        int reach = Math.Max(1, (int)MathF.Floor(LateralSpeed * StepSeconds / spacing));
+        FillStepCosts(min, max);
+
+        // Backwards from the horizon: the best that can follow each lane at each step.
+        for (int lane = 0; lane < Lanes; lane++) costToGo[Steps, lane] = stepCost[Steps, lane];
+        for (int k = Steps - 1; k >= 1; k--)
+            for (int lane = 0; lane < Lanes; lane++)
+            {
+                float best = float.MaxValue;
+                int lo = Math.Max(0, lane - reach), hi = Math.Min(Lanes - 1, lane + reach);
+                for (int next = lo; next <= hi; next++)
+                    best = MathF.Min(best, costToGo[k + 1, next] + 0.02f * Math.Abs(next - lane));
+                costToGo[k, lane] = stepCost[k, lane] + best;
+            }
+
+        // The first step starts where the character will be, which lies between lanes.
+        float start = Math.Clamp(character.X + drift, min, max);
+        float firstReach = LateralSpeed * StepSeconds;
+        int chosen = -1;
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            float x = LaneX(i, min, max);
-            cost[i] = 0.35f * MathF.Abs(x - character.X) + 0.15f * MathF.Abs(x - LastTarget) + 0.05f * MathF.Abs(x)
-                + HostageCost(character.X, x) + RocketCost(character.X, x) + TargetCost(character.X, x);
+            float x = LaneX(lane, min, max);
+            float move = MathF.Abs(x - start);
+            cost[lane] = move <= firstReach + 1e-4f
+                ? costToGo[1, lane] + 0.05f * MathF.Abs(x - LastTarget) + 0.01f * move
+                : float.MaxValue;
+            if (chosen < 0 || cost[lane] < cost[chosen]) chosen = lane;
         }
-        int best = 0;
-        for (int i = 1; i < Lanes; i++)
-            if (cost[i] < cost[best]) best = i;
-        LastTarget = LaneX(best, min, max);
+        LastTarget = LaneX(chosen, min, max);
         return LastTarget;
     }
 
     private static float LaneX(int i, float min, float max) => min + (max - min) * i / (Lanes - 1);
 
+    private void FillStepCosts(float min, float max)
+    {
+        for (int k = 0; k <= Steps; k++)
+        {
+            float t = k * StepSeconds;
+            for (int lane = 0; lane < Lanes; lane++)
+            {
+                float x = LaneX(lane, min, max);
+                // A little pull to the middle keeps room to step aside either way.
+                float c = 0.004f * MathF.Abs(x);
+                for (int i = 0; i < threatCount; i++)
+                {
+                    ref var h = ref threats[i];
+                    // Met within this step's half-widths of time either side: a fast rocket is not missed between steps.
+                    if (t + StepSeconds * 0.5f < h.tStart || t - StepSeconds * 0.5f > h.tEnd) continue;
+                    float d = MathF.Abs(x - (h.x + h.vx * Math.Clamp(t, h.tStart, h.tEnd)));
+                    if (SeekHostages) { if (d < h.touch) c -= 5f; continue; }
+                    if (d < h.touch) c += Fatal * (1f + h.touch - d);
+                    else if (d < h.touch + h.margin) c += 2f * (h.touch + h.margin - d) / h.margin;
+                }
+                for (int i = 0; i < targetCount; i++)
+                {
+                    ref var e = ref targets[i];
+                    if (MathF.Abs(t - e.tStart) > StepSeconds * 0.5f) continue;
+                    float d = MathF.Abs(x - e.x);
+                    if (e.weight < 0) c += 0.5f * d;
+                    // Met head on, or passed clear: a kick from the side comes when nobody foresaw it.
+                    else if (d < 0.25f) c -= e.weight;
+                    else if (d < 0.6f) c += e.weight;
+                }
+                stepCost[k, lane] = c;
+            }
+        }
+    }
+
     private void Gather(ObstacleManager layout, Vector3 character, float forwardSpeed)
     {
-        hostageCount = rocketCount = targetCount = 0;
-        float front = character.Z + layout.PlayerOffset;
+        threatCount = targetCount = 0;
+        float horizonSeconds = Steps * StepSeconds;
         var hostageList = layout.HostageObstacles;
+        float now = Time.time, since = now - seenAt;
+        if (seenHostages.Length < hostageList.Count)
+        {
+            Array.Resize(ref seenHostages, hostageList.Count * 2);
+            Array.Resize(ref seenPlaces, hostageList.Count * 2);
+        }
         for (int i = 0; i < hostageList.Count; i++)
         {
             var h = hostageList[i];
             var p = h.BodyPosition;
-            float gap = p.Z - h.ForvardLength - front;
-            if (gap > Horizon || gap < -1.4f) continue;
-            // From its near face reaching the character's front until its far face passes the character's back.
-            Add(ref hostages, ref hostageCount, new Threat
+            var v = h.selfRigid != null ? h.selfRigid.velocity : Vector3.Zero;
+            // A kicked body that runs into a hostage pushes it along without giving it a speed of its
+            // own, so its motion is read from where it was at the last choice.
+            int seen = Array.IndexOf(seenHostages, h, 0, seenCount);
+            if (seen >= 0 && since > 1e-4f && since < 0.2f)
             {
-                x = p.X,
-                tStart = MathF.Max(0f, gap) / forwardSpeed,
-                tEnd = MathF.Max(0f, gap + 1.4f) / forwardSpeed,
-            });
+                var moved = (p - seenPlaces[seen]) / since;
+                if (moved.LengthSquared() > v.LengthSquared()) v = moved;
+            }
+            // A moving one may yet be shoved aside: more room is kept from it, but only touching it is
+            // fatal, or a real gap beside it would be ruled out and the way through it taken instead.
+            AddMeeting(p, v, character.Z, forwardSpeed, HostageTouch, v == Vector3.Zero ? Margin : 2f * Margin, HostageReach, horizonSeconds);
         }
+        for (int i = 0; i < hostageList.Count; i++)
+        {
+            seenHostages[i] = hostageList[i];
+            seenPlaces[i] = hostageList[i].BodyPosition;
+        }
+        for (int i = hostageList.Count; i < seenCount; i++) seenHostages[i] = null;
+        seenCount = hostageList.Count;
+        seenAt = now;
         if (!SeekHostages)
         {
             var live = RocketObstacle.Live;
             for (int i = 0; i < live.Count; i++)
             {
                 var r = live[i];
-                var p = r.transform.position;
                 var v = r.selfBody.velocity;
-                float closing = forwardSpeed - v.Z;
-                float gap = p.Z - character.Z;
-                if (closing <= 0.01f || gap < -0.8f || gap > 40f) continue;
-                float tMeet = MathF.Max(0f, gap - 0.65f) / closing;
-                if (tMeet > 4f) continue;
-                Add(ref rockets, ref rocketCount, new Threat { x = p.X, vx = v.X, tStart = tMeet, tEnd = (gap + 0.65f) / closing });
+                // A rocket flying askew is boxed wider across the road.
+                float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+                float askew = speed > 1e-3f ? MathF.Abs(v.X) / speed : 0f;
+                AddMeeting(r.transform.position, v, character.Z, forwardSpeed, RocketTouch + 0.275f * askew, Margin, RocketReach, horizonSeconds);
             }
         }
         var enemies = layout.EnemyObstacles;
@@ -100,92 +202,45 @@ public sealed class PilotSteering
             var e = enemies[i];
             if (e.IsKicked) continue;
             var p = e.BodyPosition;
-            float gap = p.Z - e.ForvardLength - front;
+            float gap = p.Z - e.ForvardLength - (character.Z + layout.PlayerOffset);
             if (e.IsBoss)
             {
-                if (gap <= 8f && gap >= -0.5f) Add(ref targets, ref targetCount, new Threat { x = p.X, tStart = gap / forwardSpeed, weight = -1f });
+                if (gap <= 8f && gap >= -0.5f) Add(ref targets, ref targetCount, new Threat { x = p.X, tStart = MathF.Max(0f, gap) / forwardSpeed, weight = -1f });
                 continue;
             }
             if (gap > 7f || gap < 0.2f) continue;
-            Add(ref targets, ref targetCount, new Threat { x = p.X, tStart = gap / forwardSpeed, weight = 0.6f * (1f - gap / 7f) });
+            Add(ref targets, ref targetCount, new Threat { x = p.X, tStart = gap / forwardSpeed, weight = 0.3f * (1f - gap / 7f) });
         }
+    }
+
+    /// <summary>
+    /// A body at <paramref name="p"/> moving at <paramref name="v"/>: from when its box and the character's
+    /// first overlap along the road until they part, if that falls within the plan.
+    /// </summary>
+    private void AddMeeting(Vector3 p, Vector3 v, float characterZ, float forwardSpeed, float touch, float margin, float reachAlong, float horizonSeconds)
+    {
+        float gap = p.Z - characterZ;
+        float closing = forwardSpeed - v.Z;
+        float tStart, tEnd;
+        if (MathF.Abs(closing) < 1e-3f)
+        {
+            if (MathF.Abs(gap) >= reachAlong) return;
+            tStart = 0f;
+            tEnd = horizonSeconds;
+        }
+        else
+        {
+            float a = (gap - reachAlong) / closing, b = (gap + reachAlong) / closing;
+            tStart = MathF.Min(a, b);
+            tEnd = MathF.Max(a, b);
+        }
+        if (tEnd < 0f || tStart > horizonSeconds || gap > Horizon + reachAlong) return;
+        Add(ref threats, ref threatCount, new Threat { x = p.X, vx = v.X, tStart = MathF.Max(0f, tStart), tEnd = tEnd, touch = touch, margin = margin });
     }
 
     private static void Add(ref Threat[] list, ref int count, in Threat threat)
     {
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
         list[count++] = threat;
-    }
-
-    /// <summary>Where the character would be sideways after <paramref name="seconds"/> heading for <paramref name="target"/>.</summary>
-    private float XAfter(float from, float target, float seconds)
-    {
-        float reach = LateralSpeed * seconds;
-        float d = target - from;
-        return MathF.Abs(d) <= reach ? target : from + MathF.Sign(d) * reach;
-    }
-
-    /// <summary>How far <paramref name="x"/> lies from the stretch between <paramref name="a"/> and <paramref name="b"/>.</summary>
-    private static float DistanceToSpan(float x, float a, float b)
-    {
-        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
-        return x < lo ? lo - x : x > hi ? x - hi : 0f;
-    }
-
-    /// <summary>Close to a hostage while passing it is fatal, unless there is still time, once in that lane, to step aside.</summary>
-    private float HostageCost(float fromX, float target)
-    {
-        float c = 0f;
-        for (int i = 0; i < hostageCount; i++)
-        {
-            ref var h = ref hostages[i];
-            float d = DistanceToSpan(h.x, XAfter(fromX, target, h.tStart), XAfter(fromX, target, h.tEnd));
-            if (SeekHostages)
-            {
-                c -= 50f * (1f + Horizon - h.tStart * 5f) / (1f + 4f * d);
-                continue;
-            }
-            if (d >= HostageClearance) continue;
-            float spare = h.tStart - MathF.Abs(target - fromX) / LateralSpeed - (HostageClearance - d) / LateralSpeed;
-            c += spare > 0.35f ? 20f * (HostageClearance - d) : 2000f * (HostageClearance - d + 0.2f);
-        }
-        return c;
-    }
-
-    /// <summary>The same for rockets, which move sideways too: a change of side while they overlap means they meet.</summary>
-    private float RocketCost(float fromX, float target)
-    {
-        float c = 0f;
-        for (int i = 0; i < rocketCount; i++)
-        {
-            ref var r = ref rockets[i];
-            float worst = float.MaxValue, previous = 0f;
-            for (int k = 0; k <= 4; k++)
-            {
-                float t = r.tStart + (r.tEnd - r.tStart) * k * 0.25f;
-                float rel = XAfter(fromX, target, t) - (r.x + r.vx * t);
-                if (k > 0 && MathF.Sign(rel) != MathF.Sign(previous)) worst = 0f;
-                worst = MathF.Min(worst, MathF.Abs(rel));
-                previous = rel;
-            }
-            if (worst >= RocketClearance) continue;
-            float spare = r.tStart - MathF.Abs(target - fromX) / LateralSpeed - (RocketClearance - worst) / LateralSpeed;
-            c += spare > 0.4f ? 30f * (RocketClearance - worst) : 2500f * (RocketClearance - worst + 0.2f);
-        }
-        return c;
-    }
-
-    /// <summary>A small pull towards enemies ahead (kicks and their coins); a strong one towards a near boss.</summary>
-    private float TargetCost(float fromX, float target)
-    {
-        float c = 0f;
-        for (int i = 0; i < targetCount; i++)
-        {
-            ref var e = ref targets[i];
-            float d = MathF.Abs(XAfter(fromX, target, e.tStart) - e.x);
-            if (e.weight < 0) c += 2f * d;
-            else if (d < 0.35f) c -= e.weight;
-        }
-        return c;
     }
 }

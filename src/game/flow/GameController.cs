@@ -24,6 +24,12 @@ public sealed class GameController : Behaviour
     private State gameState;
     private int levelsBegun;
     private bool levelUnderway;
+    // What the last level was laid from, whether the player asked for it, and how many times running
+    // the player has had that same level laid again (see LevelSeed).
+    private uint lastLevelKey;
+    private bool lastLaidAsked;
+    private int sameLevelLaidAgain;
+    private bool layingUnasked;
 
     public static GameController Instance => instance!;
     public int CurrLevelCurrency => currLevelCurrency;
@@ -64,11 +70,23 @@ public sealed class GameController : Behaviour
             return;
         }
         currSongIndex = Random.Range(0, SongCount);
-        SetGameState(State.Start);
+        LayUnasked();
         UIController.instance.GoHomeADLess();
     }
 
     public void SetSongIndex(int index) => currSongIndex = index;
+
+    /// <summary>
+    /// Lays the current song's level without the player asking for it (the level behind the first
+    /// window, or the waiting one laid again for another tier): the player's own start of that same
+    /// level next lays it from the same seed, as a data folder without this lay would.
+    /// </summary>
+    public void LayUnasked()
+    {
+        layingUnasked = true;
+        try { SetGameState(State.Start); }
+        finally { layingUnasked = false; }
+    }
 
     public void SetNextSongIndex()
     {
@@ -126,6 +144,7 @@ public sealed class GameController : Behaviour
         Time.timeScale = 1;
         currLevelCurrency = 0;
         PlayerController.instance.playerTransform.position = Vector3.Zero;
+        Random.InitState(LevelSeed());
         RoadManager.instance.ClearAndBuild();
         ObstacleManager.instance.Clear();
         var song = songsList.SongsAndBeats[currSongIndex];
@@ -138,6 +157,26 @@ public sealed class GameController : Behaviour
         aSource.volume = SoundVolumes.MusicGain;
         StateEntered?.Invoke(State.Start);
         SetGameState(State.Idle);
+    }
+
+    /// <summary>
+    /// Each level is laid from a seed of its own: the run's seed, the song, the tier, the levels begun
+    /// before it and how many times running the player has laid that same level again (each start of
+    /// the same song draws a new layout). Levels laid unasked (<see cref="LayUnasked"/>) draw nothing
+    /// from what follows and are not counted, so a seeded run lays the same levels whatever the data
+    /// folder kept from before.
+    /// </summary>
+    private int LevelSeed()
+    {
+        uint key = 2166136261;
+        foreach (char c in songsList.SongsAndBeats[currSongIndex].SongName) key = (key ^ c) * 16777619;
+        key = (key ^ (uint)TierRecord.Instance.Chosen) * 16777619;
+        key = (key ^ (uint)levelsBegun) * 16777619;
+        sameLevelLaidAgain = key == lastLevelKey && lastLaidAsked ? sameLevelLaidAgain + 1 : 0;
+        lastLevelKey = key;
+        lastLaidAsked = !layingUnasked;
+        uint hash = sameLevelLaidAgain == 0 ? key : (key ^ (uint)sameLevelLaidAgain) * 16777619;
+        return unchecked((int)hash ^ TempoRoad.Engine.Engine.Options.Seed * 31);
     }
 
     private static void EnterIdle()

@@ -53,7 +53,11 @@ public sealed class GameSession
         Reporter.Attach(controller);
         bool tierChanged = options.Tier is { } tier && ChooseTier(tier);
         if (options.Song != null && !songChosen) ChooseSong(controller, options.Song);
-        else if (tierChanged && controller.GameState == GameController.State.Idle) controller.SetGameState(GameController.State.Start);
+        // Only a level waiting on the main menu is laid again: the song list lays the chosen song's level
+        // itself, and a rebuild there would open the menu over it, so a run would start one way after a
+        // data folder saved another tier and another way after one that saved this tier.
+        else if (tierChanged && controller.GameState == GameController.State.Idle && UIController.instance.CurrentWindow == UIController.instance.mainMenu)
+            controller.LayUnasked();
         if (options.Autoplay) pilot = Pilot.AttachTo(controller.gameObject);
     }
 
