@@ -52,10 +52,12 @@ public sealed class PilotSteering
 
     private readonly float[] cost = new float[Lanes];
     // Cost of each lane at each planning step (what is met there), and the best cost from there on.
-    private readonly float[,] stepCost = new float[Steps + 1, Lanes];
-    private readonly float[,] costToGo = new float[Steps + 1, Lanes];
+    // Step by lane, one row of lanes a step (flat: the planner reads them tens of thousands of times a frame).
+    private readonly float[] stepCost = new float[(Steps + 1) * Lanes];
+    private readonly float[] costToGo = new float[(Steps + 1) * Lanes];
     private Threat[] threats = new Threat[32];
     private Threat[] targets = new Threat[16];
+    private int[] activeThreats = new int[32], activeTargets = new int[16];
     private int threatCount, targetCount;
     // Where each hostage was at the last choice, to tell one that is being pushed along.
     private Obstacle?[] seenHostages = new Obstacle?[16];
@@ -82,15 +84,15 @@ public sealed class PilotSteering
         FillStepCosts(min, max);
 
         // Backwards from the horizon: the best that can follow each lane at each step.
-        for (int lane = 0; lane < Lanes; lane++) costToGo[Steps, lane] = stepCost[Steps, lane];
+        for (int lane = 0; lane < Lanes; lane++) costToGo[Steps * Lanes + lane] = stepCost[Steps * Lanes + lane];
         for (int k = Steps - 1; k >= 1; k--)
             for (int lane = 0; lane < Lanes; lane++)
             {
                 float best = float.MaxValue;
                 int lo = Math.Max(0, lane - reach), hi = Math.Min(Lanes - 1, lane + reach);
                 for (int next = lo; next <= hi; next++)
-                    best = MathF.Min(best, costToGo[k + 1, next] + 0.02f * Math.Abs(next - lane));
-                costToGo[k, lane] = stepCost[k, lane] + best;
+                    best = MathF.Min(best, costToGo[(k + 1) * Lanes + next] + 0.02f * Math.Abs(next - lane));
+                costToGo[k * Lanes + lane] = stepCost[k * Lanes + lane] + best;
             }
 
         // The first step starts where the character will be, which lies between lanes.
@@ -102,7 +104,7 @@ public sealed class PilotSteering
             float x = LaneX(lane, min, max);
             float move = MathF.Abs(x - start);
             cost[lane] = move <= firstReach + 1e-4f
-                ? costToGo[1, lane] + 0.05f * MathF.Abs(x - LastTarget) + 0.01f * move
+                ? costToGo[Lanes + lane] + 0.05f * MathF.Abs(x - LastTarget) + 0.01f * move
                 : float.MaxValue;
             if (chosen < 0 || cost[lane] < cost[chosen]) chosen = lane;
         }
@@ -114,35 +116,41 @@ public sealed class PilotSteering
 
     private void FillStepCosts(float min, float max)
     {
+        if (activeThreats.Length < threatCount) activeThreats = new int[threatCount * 2];
+        if (activeTargets.Length < targetCount) activeTargets = new int[targetCount * 2];
         for (int k = 0; k <= Steps; k++)
         {
             float t = k * StepSeconds;
+            // Only what is met within this step's half-widths of time either side weighs on its lanes
+            // (a fast rocket is not missed between steps); found once for the step, not for each lane.
+            int threatsNow = 0, targetsNow = 0;
+            for (int i = 0; i < threatCount; i++)
+                if (t + StepSeconds * 0.5f >= threats[i].tStart && t - StepSeconds * 0.5f <= threats[i].tEnd) activeThreats[threatsNow++] = i;
+            for (int i = 0; i < targetCount; i++)
+                if (MathF.Abs(t - targets[i].tStart) <= StepSeconds * 0.5f) activeTargets[targetsNow++] = i;
             for (int lane = 0; lane < Lanes; lane++)
             {
                 float x = LaneX(lane, min, max);
                 // A little pull to the middle keeps room to step aside either way.
                 float c = 0.004f * MathF.Abs(x);
-                for (int i = 0; i < threatCount; i++)
+                for (int a = 0; a < threatsNow; a++)
                 {
-                    ref var h = ref threats[i];
-                    // Met within this step's half-widths of time either side: a fast rocket is not missed between steps.
-                    if (t + StepSeconds * 0.5f < h.tStart || t - StepSeconds * 0.5f > h.tEnd) continue;
+                    ref var h = ref threats[activeThreats[a]];
                     float d = MathF.Abs(x - (h.x + h.vx * Math.Clamp(t, h.tStart, h.tEnd)));
                     if (SeekHostages) { if (d < h.touch) c -= 5f; continue; }
                     if (d < h.touch) c += Fatal * (1f + h.touch - d);
                     else if (d < h.touch + h.margin) c += 2f * (h.touch + h.margin - d) / h.margin;
                 }
-                for (int i = 0; i < targetCount; i++)
+                for (int a = 0; a < targetsNow; a++)
                 {
-                    ref var e = ref targets[i];
-                    if (MathF.Abs(t - e.tStart) > StepSeconds * 0.5f) continue;
+                    ref var e = ref targets[activeTargets[a]];
                     float d = MathF.Abs(x - e.x);
                     if (e.weight < 0) c += 0.5f * d;
                     // Met head on, or passed clear: a kick from the side comes when nobody foresaw it.
                     else if (d < 0.25f) c -= e.weight;
                     else if (d < 0.6f) c += e.weight;
                 }
-                stepCost[k, lane] = c;
+                stepCost[k * Lanes + lane] = c;
             }
         }
     }
