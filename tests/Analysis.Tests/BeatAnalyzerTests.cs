@@ -6,7 +6,7 @@ public class BeatAnalyzerTests
     [InlineData(80.0)]
     [InlineData(120.0)]
     [InlineData(168.0)]
-    public void Click_track_gives_its_tempo_beats_and_onsets(double bpm)
+    public void ClickTrackGivesItsTempoBeatsAndOnsets(double bpm)
     {
         // Accented beats with a soft off-beat between, the way a hi-hat splits a beat.
         var beats = TestSignals.Beats(1.0, 39.0, bpm);
@@ -33,7 +33,7 @@ public class BeatAnalyzerTests
 
     [Theory]
     [MemberData(nameof(Pulses))]
-    public void The_tempo_is_the_pulse_a_player_taps_and_another_reading_is_the_runner_up(string song, double bpm)
+    public void TheTempoIsThePulseAPlayerTapsAndAnotherReadingIsTheRunnerUp(string song, double bpm)
     {
         var audio = new float[60 * TestSignals.Rate];
         double beat = 60 / bpm;
@@ -68,7 +68,7 @@ public class BeatAnalyzerTests
     }
 
     [Fact]
-    public void Steady_hiss_under_the_music_adds_no_onsets()
+    public void SteadyHissUnderTheMusicAddsNoOnsets()
     {
         var hits = TestSignals.Beats(1.0, 39.0, 132);
         var clicks = TestSignals.Hits(40, hits, _ => 0.5f);
@@ -89,7 +89,7 @@ public class BeatAnalyzerTests
     [InlineData(44100)]
     [InlineData(48000)]
     [InlineData(96000)]
-    public void Beats_land_on_the_same_times_at_any_sample_rate(int rate)
+    public void BeatsLandOnTheSameTimesAtAnySampleRate(int rate)
     {
         var beats = TestSignals.Beats(1.0, 29.0, 126);
         var audio = TestSignals.Hits(30, beats, rate: rate);
@@ -102,7 +102,7 @@ public class BeatAnalyzerTests
     }
 
     [Fact]
-    public void Beats_follow_a_tempo_change()
+    public void BeatsFollowATempoChange()
     {
         var slow = TestSignals.Beats(0.5, 24.5, 100);
         var fast = TestSignals.Beats(slow[^1] + 60 / 135.0, 50, 135);
@@ -123,7 +123,7 @@ public class BeatAnalyzerTests
     [InlineData("a held tone", "no steady beat")]
     [InlineData("three seconds of clicks", "too short")]
     [InlineData("clicks sampled at 2000 Hz", "sample rate")]
-    public void Audio_without_a_beat_is_refused_with_a_clear_message(string what, string expected)
+    public void AudioWithoutABeatIsRefusedWithAClearMessage(string what, string expected)
     {
         float[] audio = what switch
         {
@@ -141,7 +141,7 @@ public class BeatAnalyzerTests
     }
 
     [Fact]
-    public void Progress_rises_to_one_and_a_cancelled_analysis_stops()
+    public void ProgressRisesToOneAndACancelledAnalysisStops()
     {
         var audio = TestSignals.Hits(30, TestSignals.Beats(0.5, 29.5, 110));
         var reports = new List<float>();

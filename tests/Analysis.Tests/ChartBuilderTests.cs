@@ -25,7 +25,7 @@ public class ChartBuilderTests
     }
 
     [Fact]
-    public void Every_tab_is_read_by_the_note_reader_and_keeps_the_minimum_gap()
+    public void EveryTabIsReadByTheNoteReaderAndKeepsTheMinimumGap()
     {
         var song = DenseSong();
         byte[] chart = ChartBuilder.Build(song);
@@ -45,7 +45,7 @@ public class ChartBuilderTests
     }
 
     [Fact]
-    public void Easy_lies_on_the_beats_and_supper_easy_on_every_second_one_through_the_tempo_map()
+    public void EasyLiesOnTheBeatsAndSupperEasyOnEverySecondOneThroughTheTempoMap()
     {
         var song = DenseSong();
         byte[] chart = ChartBuilder.Build(song);
@@ -66,7 +66,7 @@ public class ChartBuilderTests
     [InlineData(0.02)]
     [InlineData(0.31)]
     [InlineData(12.0)]
-    public void The_tempo_map_starts_at_the_first_beats_tempo_wherever_the_first_beat_falls(double firstBeat)
+    public void TheTempoMapStartsAtTheFirstBeatsTempoWhereverTheFirstBeatFalls(double firstBeat)
     {
         var beats = TestSignals.Beats(firstBeat, firstBeat + 40, 96);
         var song = new SongAnalysis(96, beats, [], firstBeat + 45);
@@ -82,7 +82,7 @@ public class ChartBuilderTests
     }
 
     [Fact]
-    public void Hard_and_expert_keep_the_onsets_they_take_at_their_own_times()
+    public void HardAndExpertKeepTheOnsetsTheyTakeAtTheirOwnTimes()
     {
         var song = DenseSong();
         byte[] chart = ChartBuilder.Build(song);
@@ -100,7 +100,7 @@ public class ChartBuilderTests
     [InlineData(new[] { 1.0, 1.5, 1.5, 2.0 })]
     [InlineData(new[] { 1.0, 2.0, 1.5 })]
     [InlineData(new[] { -0.5, 0.0, 0.5 })]
-    public void Beats_that_cannot_make_a_tempo_map_are_refused(double[] beats)
+    public void BeatsThatCannotMakeATempoMapAreRefused(double[] beats)
     {
         var song = new SongAnalysis(120, beats, [], 10);
 
@@ -108,7 +108,7 @@ public class ChartBuilderTests
     }
 
     [Fact]
-    public void A_chart_of_an_analysed_click_track_plays_on_its_clicks()
+    public void AChartOfAnAnalysedClickTrackPlaysOnItsClicks()
     {
         var beats = TestSignals.Beats(2.0, 38.0, 128);
         var analysis = BeatAnalyzer.Analyze(TestSignals.Hits(40, beats), TestSignals.Rate);

@@ -16,7 +16,7 @@ public class TempoStatisticsTests
 
     [Theory]
     [MemberData(nameof(Songs))]
-    public void The_tempo_held_longest_is_found((double, double)[] tempos, double expected)
+    public void TheTempoHeldLongestIsFound((double, double)[] tempos, double expected)
     {
         Assert.Equal(expected, TempoStatistics.LongestHeld(tempos), 1e-9);
     }

@@ -13,7 +13,7 @@ public class DetailAndPacingTests
     [InlineData(ShapeKind.Cylinder, 30f, 0.5f, 0)]
     [InlineData(ShapeKind.Cone, 0f, 0.5f, 2)]
     [InlineData(ShapeKind.Box, 1f, 0.5f, 0)]        // boxes have no coarser mesh
-    public void Round_shapes_get_the_coarsest_mesh_whose_outline_stays_within_the_tolerance(ShapeKind kind, float radius, float tolerance, int level)
+    public void RoundShapesGetTheCoarsestMeshWhoseOutlineStaysWithinTheTolerance(ShapeKind kind, float radius, float tolerance, int level)
     {
         Assert.Equal(level, DetailLevels.Choose(kind, radius, tolerance));
         // Whatever is chosen really is that close, and the next coarser one would not be.
@@ -23,7 +23,7 @@ public class DetailAndPacingTests
     }
 
     [Fact]
-    public void Coarser_meshes_have_fewer_triangles_and_the_finest_is_the_shape_as_it_always_was()
+    public void CoarserMeshesHaveFewerTrianglesAndTheFinestIsTheShapeAsItAlwaysWas()
     {
         foreach (var kind in new[] { ShapeKind.Sphere, ShapeKind.Cylinder, ShapeKind.Cone, ShapeKind.Capsule })
         {
@@ -45,7 +45,7 @@ public class DetailAndPacingTests
 
     [Theory]
     [MemberData(nameof(Displays))]
-    public void Vsync_is_kept_only_where_the_display_holds_the_frames(string name, int target, int refresh, double interval, bool vsync, bool limits)
+    public void VsyncIsKeptOnlyWhereTheDisplayHoldsTheFrames(string name, int target, int refresh, double interval, bool vsync, bool limits)
     {
         var pacer = new FramePacer(target, refresh);
         for (int i = 0; i < FramePacer.JudgedFrames * 2; i++) pacer.Observe(interval, 0.001);
@@ -53,7 +53,7 @@ public class DetailAndPacingTests
     }
 
     [Fact]
-    public void Slow_frames_say_nothing_about_the_display()
+    public void SlowFramesSayNothingAboutTheDisplay()
     {
         // Frames that take longer than a refresh to draw come slowly either way: vsync stays asked for.
         var pacer = new FramePacer(60, 60);
@@ -66,7 +66,7 @@ public class DetailAndPacingTests
     /// ahead at Low as at Medium and High, so as many seconds ahead at the same speed; only scenery is cut.
     /// </summary>
     [Fact]
-    public void Every_quality_shows_obstacles_as_far_ahead_as_Medium_and_Low_cuts_only_the_scenery()
+    public void EveryQualityShowsObstaclesAsFarAheadAsMediumAndLowCutsOnlyTheScenery()
     {
         ViewReach At(QualityProfile p) => ViewReach.For(p, fog: true, fogStart: 30f, fogEnd: 120f, near: 0.1f, far: 160f);
         float medium = At(QualityProfile.Medium).SeenTo(fog: true, scenery: false);

@@ -24,7 +24,7 @@ public class FigurePoseTests : IDisposable
     private Vector3 Hand(Transform arm) => arm.TransformPoint(new Vector3(0f, -0.32f, 0f));
 
     [Fact]
-    public void The_right_side_of_the_figure_is_on_plus_x()
+    public void TheRightSideOfTheFigureIsOnPlusX()
     {
         rig.ApplyPose(FigurePose.Idle, 0f);
         Assert.True(rig.legR!.position.X > 0.05f && rig.armR!.position.X > 0.15f);
@@ -34,7 +34,7 @@ public class FigurePoseTests : IDisposable
     [Theory]
     [InlineData(FigurePose.KickRight, true)]
     [InlineData(FigurePose.KickLeft, false)]
-    public void A_kick_throws_its_own_foot_forward_and_up(FigurePose kick, bool right)
+    public void AKickThrowsItsOwnFootForwardAndUp(FigurePose kick, bool right)
     {
         rig.ApplyPose(kick, 0.12f);
         rig.ApplyPose(kick, 0.12f + FigureRig.BlendSeconds);
@@ -51,7 +51,7 @@ public class FigurePoseTests : IDisposable
     }
 
     [Fact]
-    public void Running_swings_the_legs_in_turn_and_each_arm_against_its_leg()
+    public void RunningSwingsTheLegsInTurnAndEachArmAgainstItsLeg()
     {
         float quarter = 0.25f / FigurePoses.RunCyclesPerSecond;
         rig.ApplyPose(FigurePose.Run, quarter);
@@ -66,7 +66,7 @@ public class FigurePoseTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_figure_lies_on_its_back_on_the_ground()
+    public void ADeadFigureLiesOnItsBackOnTheGround()
     {
         rig.ApplyPose(FigurePose.Dead, 0f);
         rig.ApplyPose(FigurePose.Dead, 2f);
@@ -78,7 +78,7 @@ public class FigurePoseTests : IDisposable
     }
 
     [Fact]
-    public void A_kicked_figure_tumbles_about_its_middle()
+    public void AKickedFigureTumblesAboutItsMiddle()
     {
         rig.ApplyPose(FigurePose.Idle, 0f);
         var middle = rig.body!.TransformPoint(new Vector3(0f, 0.5f, 0f));
@@ -90,7 +90,7 @@ public class FigurePoseTests : IDisposable
     }
 
     [Fact]
-    public void A_new_pose_takes_over_from_the_last_without_a_jump()
+    public void ANewPoseTakesOverFromTheLastWithoutAJump()
     {
         float quarter = 0.25f / FigurePoses.RunCyclesPerSecond;
         rig.ApplyPose(FigurePose.Run, quarter);
@@ -103,7 +103,7 @@ public class FigurePoseTests : IDisposable
     }
 
     [Fact]
-    public void The_rig_follows_its_animator()
+    public void TheRigFollowsItsAnimator()
     {
         var animator = figure.AddComponent<Animator>();
         rig.poseSource = null;

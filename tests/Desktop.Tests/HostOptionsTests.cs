@@ -3,7 +3,7 @@ namespace TempoRoad.Desktop.Tests;
 public class HostOptionsTests
 {
     [Fact]
-    public void Defaults_are_a_portrait_window_at_sixty_frames_that_runs_until_closed()
+    public void DefaultsAreAPortraitWindowAtSixtyFramesThatRunsUntilClosed()
     {
         var o = DesktopHostOptions.Parse(["--seed", "3", "--headless"]);
         Assert.Equal((540, 960, 60, 0), (o.Width, o.Height, o.TargetFps, o.Frames));
@@ -12,7 +12,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void A_screenshot_runs_the_given_frames_or_sixty()
+    public void AScreenshotRunsTheGivenFramesOrSixty()
     {
         var given = DesktopHostOptions.Parse(["--screenshot", "out/a.png", "--frames", "12", "--size", "720x1280"]);
         Assert.Equal(("out/a.png", 12, 720, 1280), (given.ScreenshotPath, given.Frames, given.Width, given.Height));
@@ -27,10 +27,10 @@ public class HostOptionsTests
     [InlineData("--size", "10x10")]
     [InlineData("--fps", "-1")]
     [InlineData("--screenshot", "")]
-    public void Malformed_values_are_refused(string option, string value) =>
+    public void MalformedValuesAreRefused(string option, string value) =>
         Assert.Throws<FormatException>(() => DesktopHostOptions.Parse([option, value]));
 
     [Fact]
-    public void A_missing_value_is_refused() =>
+    public void AMissingValueIsRefused() =>
         Assert.Throws<FormatException>(() => DesktopHostOptions.Parse(["--screenshot"]));
 }

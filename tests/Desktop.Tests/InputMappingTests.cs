@@ -75,7 +75,7 @@ public class InputMappingTests
     [InlineData(1000, 960, 769f, 959f, 1078f, 1918f)]
     // Exact fit at full size.
     [InlineData(1080, 1920, 100f, 200f, 100f, 200f)]
-    public void Window_pixels_land_on_the_letterboxed_canvas(int width, int height, float px, float py, float cx, float cy)
+    public void WindowPixelsLandOnTheLetterboxedCanvas(int width, int height, float px, float py, float cx, float cy)
     {
         using var rig = new Rig(width, height);
         var area = Element<PlayArea>("PlayArea");
@@ -87,7 +87,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void A_click_through_the_side_bars_misses_and_one_on_the_button_clicks()
+    public void AClickThroughTheSideBarsMissesAndOneOnTheButtonClicks()
     {
         using var rig = new Rig(1000, 960);
         var button = Element<Button>("Play");
@@ -105,7 +105,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Drag_movements_go_out_in_window_pixels_only_when_the_mouse_moves()
+    public void DragMovementsGoOutInWindowPixelsOnlyWhenTheMouseMoves()
     {
         using var rig = new Rig(1000, 960);
         var area = Element<PlayArea>("PlayArea");
@@ -120,7 +120,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Dragging_a_list_scrolls_it_by_the_canvas_distance_and_it_coasts_after_the_release()
+    public void DraggingAListScrollsItByTheCanvasDistanceAndItCoastsAfterTheRelease()
     {
         using var rig = new Rig(540, 960);
         var list = Element<RecyclingScrollList>("List");
@@ -140,7 +140,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void The_wheel_scrolls_the_list_under_the_mouse_a_step_per_notch()
+    public void TheWheelScrollsTheListUnderTheMouseAStepPerNotch()
     {
         using var rig = new Rig(540, 960);
         var list = Element<RecyclingScrollList>("List");
@@ -156,7 +156,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Held_arrows_steer_through_a_drag_on_the_play_area()
+    public void HeldArrowsSteerThroughADragOnThePlayArea()
     {
         using var rig = new Rig(540, 960);
         var area = Element<PlayArea>("PlayArea");
@@ -173,7 +173,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Arrows_over_a_control_neither_press_nor_click_it()
+    public void ArrowsOverAControlNeitherPressNorClickIt()
     {
         using var rig = new Rig(540, 960);
         var area = Element<PlayArea>("PlayArea");
@@ -188,7 +188,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Keys_reach_the_engine_and_escape_runs_the_back_action()
+    public void KeysReachTheEngineAndEscapeRunsTheBackAction()
     {
         using var rig = new Rig(540, 960);
         int backs = 0;

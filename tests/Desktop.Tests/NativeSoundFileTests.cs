@@ -6,7 +6,7 @@ public class NativeSoundFileTests
     [Theory]
     [InlineData("tone.ogg")]
     [InlineData("tone.mp3")]
-    public void A_file_is_read_whole_as_floats_without_a_window(string file)
+    public void AFileIsReadWholeAsFloatsWithoutAWindow(string file)
     {
         var (samples, rate, channels) = NativeSoundFile.Decode(Path.Combine(AppContext.BaseDirectory, "Fixtures", file));
 
@@ -17,7 +17,7 @@ public class NativeSoundFileTests
     }
 
     [Fact]
-    public void A_format_it_does_not_read_is_refused_by_name()
+    public void AFormatItDoesNotReadIsRefusedByName()
     {
         var e = Assert.Throws<InvalidDataException>(() => NativeSoundFile.Decode("/nowhere/song.flac"));
         Assert.Contains(".flac", e.Message);

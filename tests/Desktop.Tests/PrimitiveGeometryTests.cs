@@ -19,7 +19,7 @@ public class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void Solids_fill_the_unit_box_and_every_face_looks_outward(string kind)
+    public void SolidsFillTheUnitBoxAndEveryFaceLooksOutward(string kind)
     {
         var m = Make(kind);
         Assert.True(m.VertexCount > 0 && m.VertexCount % 3 == 0);
@@ -43,7 +43,7 @@ public class PrimitiveGeometryTests
     }
 
     [Fact]
-    public void The_sky_dome_faces_its_centre()
+    public void TheSkyDomeFacesItsCentre()
     {
         var m = PrimitiveGeometry.Dome();
         for (int i = 0; i < m.VertexCount; i += 3)
@@ -54,7 +54,7 @@ public class PrimitiveGeometryTests
     }
 
     [Fact]
-    public void The_plane_faces_up_and_the_quad_has_a_face_each_way()
+    public void ThePlaneFacesUpAndTheQuadHasAFaceEachWay()
     {
         var plane = PrimitiveGeometry.Plane();
         for (int i = 0; i < plane.VertexCount; i++) Assert.Equal(Vector3.UnitY, plane.normals[i]);
@@ -64,7 +64,7 @@ public class PrimitiveGeometryTests
     }
 
     [Fact]
-    public void Indexing_merges_shared_corners_and_keeps_every_triangle()
+    public void IndexingMergesSharedCornersAndKeepsEveryTriangle()
     {
         var box = IndexedMesh.From(PrimitiveGeometry.Box());
         Assert.Equal(24, box.positions.Count); // four corners per face: faces keep their own normals
@@ -78,7 +78,7 @@ public class PrimitiveGeometryTests
     }
 
     [Fact]
-    public void An_instance_carries_its_colour_beside_an_untouched_transform()
+    public void AnInstanceCarriesItsColourBesideAnUntouchedTransform()
     {
         var world = Matrix4x4.CreateScale(2, 3, 4) * Matrix4x4.CreateFromYawPitchRoll(0.5f, 0.2f, 0f) * Matrix4x4.CreateTranslation(1, 2, 3);
         var color = new TempoRoad.Engine.Color(0.25f, 0.5f, 0.75f, 0.6f);

@@ -7,7 +7,7 @@ namespace TempoRoad.Desktop.Tests;
 public class RenderDataTests
 {
     [Fact]
-    public void Shapes_are_listed_while_enabled_and_active_and_a_new_run_starts_empty()
+    public void ShapesAreListedWhileEnabledAndActiveAndANewRunStartsEmpty()
     {
         using (var host = new HeadlessHost())
         {
@@ -32,7 +32,7 @@ public class RenderDataTests
     }
 
     [Fact]
-    public void The_world_matrix_places_the_unit_shape_through_the_whole_hierarchy()
+    public void TheWorldMatrixPlacesTheUnitShapeThroughTheWholeHierarchy()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("Parent");
@@ -49,7 +49,7 @@ public class RenderDataTests
     }
 
     [Fact]
-    public void The_main_camera_is_the_tagged_one_else_the_first_enabled()
+    public void TheMainCameraIsTheTaggedOneElseTheFirstEnabled()
     {
         using var host = new HeadlessHost();
         Assert.Null(CameraView.main);
@@ -63,7 +63,7 @@ public class RenderDataTests
     }
 
     [Fact]
-    public void A_trail_keeps_recent_points_newest_first_and_forgets_old_ones()
+    public void ATrailKeepsRecentPointsNewestFirstAndForgetsOldOnes()
     {
         using var host = new HeadlessHost();
         var rocket = new GameObject("Rocket");
@@ -88,7 +88,7 @@ public class RenderDataTests
     }
 
     [Fact]
-    public void The_sky_reads_back_its_rotation_and_a_new_run_resets_the_settings()
+    public void TheSkyReadsBackItsRotationAndANewRunResetsTheSettings()
     {
         using (var host = new HeadlessHost())
         {
@@ -108,7 +108,7 @@ public class RenderDataTests
     }
 
     [Fact]
-    public void A_spinning_coin_turns_with_game_time_and_stands_still_when_paused()
+    public void ASpinningCoinTurnsWithGameTimeAndStandsStillWhenPaused()
     {
         using var host = new HeadlessHost();
         var coin = new GameObject("Coin");
@@ -123,7 +123,7 @@ public class RenderDataTests
     }
 
     [Fact]
-    public void A_bobbing_coin_moved_by_its_pool_bobs_about_its_new_place()
+    public void ABobbingCoinMovedByItsPoolBobsAboutItsNewPlace()
     {
         using var host = new HeadlessHost();
         var coin = new GameObject("Coin");

@@ -18,14 +18,14 @@ public class SpaceMirrorTests
     [Theory]
     [InlineData(1f, true)]
     [InlineData(-1f, false)]
-    public void A_point_on_the_runners_right_shows_on_the_right_of_the_screen(float x, bool right)
+    public void APointOnTheRunnersRightShowsOnTheRightOfTheScreen(float x, bool right)
     {
         var ndc = ProjectToNdc(new Vector3(x, 0.5f, 6f), new Vector3(0, 2.4f, -3.5f), Vector3.UnitZ);
         Assert.Equal(right, ndc.X > 0.05f);
     }
 
     [Fact]
-    public void A_camera_turned_right_sees_what_lies_on_plus_x_in_the_middle()
+    public void ACameraTurnedRightSeesWhatLiesOnPlusXInTheMiddle()
     {
         var turned = MathUtil.FromEuler(0f, 90f, 0f);
         var forward = Vector3.Transform(Vector3.UnitZ, turned);
@@ -37,7 +37,7 @@ public class SpaceMirrorTests
     }
 
     [Fact]
-    public void Mirrored_rotations_stay_proper_so_faces_keep_their_winding()
+    public void MirroredRotationsStayProperSoFacesKeepTheirWinding()
     {
         var game = Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.4f, 1.1f) * Matrix4x4.CreateTranslation(1, 2, 3);
         var mirrored = Matrix4x4.Transpose(SpaceMirror.ModelMatrix(game));

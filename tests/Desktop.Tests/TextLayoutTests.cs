@@ -33,22 +33,22 @@ public class TextLayoutTests
     [InlineData("One\nTwo three", 100f, new[] { "One", "Two three" })]
     [InlineData("a  b", 10f, new[] { "a", "b" })]
     [InlineData("", 100f, new[] { "" })]
-    public void Lines_break_after_spaces_and_split_only_words_too_long(string text, float width, string[] expected) =>
+    public void LinesBreakAfterSpacesAndSplitOnlyWordsTooLong(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
     [Fact]
-    public void Unwrapped_text_keeps_one_line_per_paragraph() =>
+    public void UnwrappedTextKeepsOneLinePerParagraph() =>
         Assert.Equal(new[] { "Run to the beat", "x" }, Lines("Run to the beat\nx", 1000f, wrap: false));
 
     [Fact]
-    public void Non_ascii_text_is_encoded_for_the_library()
+    public void NonAsciiTextIsEncodedForTheLibrary()
     {
         var lines = Lines("Coins ×5 — Café", 1000f);
         Assert.Equal("Coins ×5 — Café", lines[0]);
     }
 
     [Fact]
-    public void A_layout_is_kept_until_text_size_or_width_change()
+    public void ALayoutIsKeptUntilTextSizeOrWidthChange()
     {
         var layout = new TextLayout();
         layout.Build(new Monospace(), "128", 10f, 8f, 100f, 20f, true);

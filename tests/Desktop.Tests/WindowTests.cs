@@ -17,7 +17,7 @@ public class WindowTests
     public WindowTests(ITestOutputHelper output) { this.output = output; }
 
     [WindowFact]
-    public void The_demo_scene_shows_in_the_window_with_its_button_and_the_right_side_on_the_right()
+    public void TheDemoSceneShowsInTheWindowWithItsButtonAndTheRightSideOnTheRight()
     {
         // A folder of its own per run, so two test runs at once never read each other's picture.
         var png = Path.Combine(Path.GetTempPath(), "temporoad-window-test", Guid.NewGuid().ToString("N"), "demo.png");

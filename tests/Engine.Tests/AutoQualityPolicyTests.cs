@@ -32,7 +32,7 @@ public class AutoQualityPolicyTests
 
     [Theory]
     [MemberData(nameof(SteadyFrames))]
-    public void Steady_frames_move_the_level_only_after_the_grace_period_and_a_few_seconds_apart(
+    public void SteadyFramesMoveTheLevelOnlyAfterTheGracePeriodAndAFewSecondsApart(
         string name, GraphicsQuality start, double seconds, double workMs, GraphicsQuality[] expected)
     {
         var changes = Play(start, seconds, (_, _) => workMs * Ms);
@@ -42,7 +42,7 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
-    public void A_level_whose_median_fits_but_one_frame_in_five_misses_the_display_steps_down()
+    public void ALevelWhoseMedianFitsButOneFrameInFiveMissesTheDisplayStepsDown()
     {
         int frame = 0;
         var changes = Play(GraphicsQuality.Medium, 12, (_, _) => frame++ % 5 == 0 ? 25 * Ms : 6 * Ms);
@@ -50,7 +50,7 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
-    public void Out_of_play_the_level_only_goes_down()
+    public void OutOfPlayTheLevelOnlyGoesDown()
     {
         var policy = new AutoQualityPolicy();
         policy.Restart(0, GraphicsQuality.Medium);
@@ -61,7 +61,7 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
-    public void Lone_hitches_and_a_slow_start_do_not_step_down()
+    public void LoneHitchesAndASlowStartDoNotStepDown()
     {
         // A level that loads slowly for three seconds, then holds 8 ms with a 250 ms hitch every second.
         var changes = Play(GraphicsQuality.Medium, 60, (_, now) => now < 3 ? 80 * Ms : (now % 1.0) < 0.017 ? 250 * Ms : 8 * Ms);
@@ -69,7 +69,7 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
-    public void A_level_that_proved_too_slow_is_retried_ever_more_rarely_instead_of_flickering()
+    public void ALevelThatProvedTooSlowIsRetriedEverMoreRarelyInsteadOfFlickering()
     {
         // Roomy at Medium, too slow at High: it tries High, comes back, and waits 20 s, then 40 s, before trying again.
         var changes = Play(GraphicsQuality.Medium, 180, (level, _) => level == GraphicsQuality.High ? 30 * Ms : 4 * Ms);
@@ -80,7 +80,7 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
-    public void A_restart_begins_a_new_grace_period_at_the_given_level()
+    public void ARestartBeginsANewGracePeriodAtTheGivenLevel()
     {
         var policy = new AutoQualityPolicy();
         policy.Restart(0, GraphicsQuality.Auto);
@@ -94,7 +94,7 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
-    public void A_hold_keeps_the_level_for_the_grace_period_but_remembers_what_proved_too_slow()
+    public void AHoldKeepsTheLevelForTheGracePeriodButRemembersWhatProvedTooSlow()
     {
         var policy = new AutoQualityPolicy();
         policy.Restart(0, GraphicsQuality.High);

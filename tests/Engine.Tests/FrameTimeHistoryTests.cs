@@ -3,7 +3,7 @@ namespace TempoRoad.Engine.Tests;
 public class FrameTimeHistoryTests
 {
     [Fact]
-    public void Keeps_the_newest_frames_oldest_first_once_full()
+    public void KeepsTheNewestFramesOldestFirstOnceFull()
     {
         var history = new FrameTimeHistory(capacity: 4);
         for (int i = 1; i <= 6; i++) history.Record(i);

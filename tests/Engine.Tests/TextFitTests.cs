@@ -38,7 +38,7 @@ public class TextFitTests
     [InlineData("Only 12 taps on the beat", 30f, 12f, true, "Only 12\ntaps on…", 6f, true)]
     // A line break is kept; each paragraph is fitted.
     [InlineData("One\nTwo three", 100f, 30f, false, "One\nTwo three", 10f, false)]
-    public void A_label_is_whole_where_there_is_room_then_shrinks_to_its_floor_then_ends_in_an_ellipsis(
+    public void ALabelIsWholeWhereThereIsRoomThenShrinksToItsFloorThenEndsInAnEllipsis(
         string text, float width, float height, bool wrap, string shown, float size, bool shortened)
     {
         var fitted = Fit(text, width, height, wrap);
@@ -51,7 +51,7 @@ public class TextFitTests
     [InlineData("ab😀😀cd", 12f, "ab😀…")]
     [InlineData("Cafe\u0301 Cafe\u0301", 15f, "Caf…")]
     [InlineData("Cafe\u0301 Cafe\u0301", 18f, "Cafe\u0301…")]
-    public void Text_is_never_cut_inside_a_character(string text, float width, string shown)
+    public void TextIsNeverCutInsideACharacter(string text, float width, string shown)
     {
         // At the floor of 6 each unit the measure counts is 3 wide.
         var fitted = Fit(text, width, 0f);
@@ -59,7 +59,7 @@ public class TextFitTests
     }
 
     [Fact]
-    public void A_label_below_its_floor_keeps_its_own_size_and_a_box_of_no_width_leaves_it_whole()
+    public void ALabelBelowItsFloorKeepsItsOwnSizeAndABoxOfNoWidthLeavesItWhole()
     {
         var small = Fit("ABCDEFGH", 12f, 0f, size: 4f, floor: 6f);
         Assert.Equal(4f, small.Size);

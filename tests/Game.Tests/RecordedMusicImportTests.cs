@@ -17,7 +17,7 @@ public class RecordedMusicImportTests
     private const int SamplesBeforeZero = 50_000;
 
     [RecordingFact(Recording)]
-    public async Task A_recording_of_several_minutes_is_added_from_each_format_with_the_same_length_and_tempo()
+    public async Task ARecordingOfSeveralMinutesIsAddedFromEachFormatWithTheSameLengthAndTempo()
     {
         Assert.True(File.Exists(Recording), $"{Recording} is needed (apt-get install powermanga-data)");
         string folder = ImportFixtures.NewFolder();
