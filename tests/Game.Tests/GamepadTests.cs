@@ -254,8 +254,25 @@ public class GamepadTests
 
         game.UI.GoSettings();
         game.Host.Seconds(0.2f);
-        var offset = game.Screens.Settings.AudioOffset;
-        AssertReached(game, [offset.less, offset.more, offset.calibrate]);
+        var settings = game.Screens.Settings;
+        var offset = settings.AudioOffset;
+        AssertReached(game, [settings.Back, settings.Sound, settings.Music, settings.Vibration, offset.less, offset.more, offset.calibrate]);
+        game.UI.CloseSettings();
+        game.Host.Seconds(0.2f);
+        PauseController.instance!.Resume();
+        game.Host.Seconds(0.5f);
+
+        game.EnterWinWithCoins(3);
+        game.Host.Seconds(0.5f);
+        var win = game.Screens.Win;
+        AssertReached(game, [win.RewardedX5, win.NextFreeSong.button, win.Next, win.Home]);
+
+        game.Controller.SetGameState(GameController.State.Start);
+        game.Host.Seconds(0.3f);
+        game.EnterFailWithCoins(3);
+        game.Host.Seconds(0.5f);
+        var fail = game.Screens.Fail;
+        AssertReached(game, [fail.Continue, fail.Retry, fail.Home]);
     }
 
     private static void AssertReached(ScreenHarness game, Button[] buttons)
