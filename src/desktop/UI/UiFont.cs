@@ -25,7 +25,8 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
     private readonly float[] advance = new float[TableSize];
     private readonly Dictionary<int, float> advanceAbove = new();
     private readonly List<int> loaded = new();
-    private readonly FontCoverage? coverage;
+    private FontCoverage? coverage;
+    private bool coverageAsked;
     private float fallbackAdvance;
     private bool owned, pending;
 
@@ -33,9 +34,9 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
     {
         if (ttfPath != null && File.Exists(ttfPath))
         {
-            coverage = FontCoverage.Query(ttfPath);
-            foreach (int c in BaseCodepoints())
-                if (coverage?.Has(c) ?? true) loaded.Add(c);
+            // The usual set is in the system's sans-serif faces; what else the file holds is asked of
+            // fontconfig only when a text first needs more, which keeps that question out of the start.
+            loaded.AddRange(BaseCodepoints());
             if (Load(ttfPath)) Path = ttfPath;
         }
         if (!owned)
@@ -50,6 +51,19 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
     }
 
     public Font Font { get; private set; }
+
+    private FontCoverage? Coverage
+    {
+        get
+        {
+            if (!coverageAsked && Path != null)
+            {
+                coverageAsked = true;
+                coverage = FontCoverage.Query(Path);
+            }
+            return coverage;
+        }
+    }
     public string? Path { get; }
     public bool IsTrueType => owned;
     /// <summary>Gap between glyphs as a share of the text size.</summary>
@@ -71,7 +85,7 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) c = char.ConvertToUtf32(text[i], text[++i]);
             if (StateOf(c) != Unknown) continue;
             // The atlas is bounded: past its size a name's further characters show as '?'.
-            bool has = owned && coverage != null && coverage.Has(c) && loaded.Count < MaxGlyphs;
+            bool has = owned && Coverage is { } covered && covered.Has(c) && loaded.Count < MaxGlyphs;
             SetState(c, has ? Wanted : Missing);
             if (has)
             {
