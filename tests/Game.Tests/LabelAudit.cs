@@ -70,28 +70,16 @@ public static class LabelAudit
                     Image img when img.fillMethod == FillMethod.None || img.fillAmount >= 1f => img.color,
                     _ => Color.clear,
                 };
-                behind = Over(color.WithAlpha(color.a * under.Alpha), behind);
+                behind = ColorContrast.Over(color.WithAlpha(color.a * under.Alpha), behind);
             }
-            var ink = Over(label.color.WithAlpha(label.color.a * faintest * item.Alpha), behind);
-            least = Math.Min(least, Ratio(ink, behind));
+            var ink = ColorContrast.Over(label.color.WithAlpha(label.color.a * faintest * item.Alpha), behind);
+            least = Math.Min(least, ColorContrast.Ratio(ink, behind));
         }
         return least;
     }
 
-    public static Color Over(Color top, Color under) =>
-        new(top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1f);
-
-    public static double Ratio(Color a, Color b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    public static double Luminance(Color c)
-    {
-        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return (0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b)) * c.a;
-    }
+    /// <summary>The colour's relative luminance, weighted by its alpha (a faint colour reads darker).</summary>
+    public static double Luminance(Color c) => ColorContrast.RelativeLuminance(c) * c.a;
 
     private static bool Inside(Rect r, Rect outer) =>
         r.x >= outer.x - 0.5f && r.y >= outer.y - 0.5f && r.xMax <= outer.xMax + 0.5f && r.yMax <= outer.yMax + 0.5f;

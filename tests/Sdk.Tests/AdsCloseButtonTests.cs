@@ -56,24 +56,9 @@ public class AdsCloseButtonTests
         Assert.Equal(close.disabledColor, looks[0].Item2);
         foreach (var (state, face) in looks)
         {
-            var behind = Over(face, Color.white);
-            double contrast = Contrast(Over(ink, behind), behind);
+            var behind = ColorContrast.Over(face, Color.white);
+            double contrast = ColorContrast.Ratio(ColorContrast.Over(ink, behind), behind);
             Assert.True(contrast >= 4.5, $"{state}: {contrast:F2} : 1");
         }
-    }
-
-    private static Color Over(Color top, Color under) =>
-        new(top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1f);
-
-    private static double Contrast(Color a, Color b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(Color c)
-    {
-        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
     }
 }

@@ -4,7 +4,7 @@ namespace TempoRoad.Game;
 public sealed partial class ObstacleManager
 {
     /// <summary>The note's reference depth: where an obstacle with a 0.405 near face would stand.</summary>
-    private float ReferenceDepth(float t) => playerOffset + NoteDepthOffset + Z(t);
+    private float ReferenceDepth(float t) => playerOffset + NoteDepthOffset + RoadPace.DepthAt(t);
 
     /// <summary>Whether a note at <paramref name="t"/> falls within the last hostage's clear stretch.</summary>
     private bool OverlapsHostageStretch(float t)
@@ -27,7 +27,7 @@ public sealed partial class ObstacleManager
 
         var (placed, obstacle) = SpawnReset(template, includeInactive: true);
         var t0 = placed.transform;
-        t0.position = new Vector3(0f, 0f, playerOffset + obstacle.ForvardLength + Z(t));
+        t0.position = new Vector3(0f, 0f, playerOffset + obstacle.ForvardLength + RoadPace.DepthAt(t));
         t0.position += new Vector3(Random.Range(config.XPlayerOffsetMin.Value, config.XPlayerOffsetMax.Value), 0f, 0f);
         if (inStretch && obsEnemyList.Count > 0)
         {
@@ -63,7 +63,7 @@ public sealed partial class ObstacleManager
     private void PlaceBoss(float t)
     {
         var (boss, obstacle) = SpawnReset(ObstacleBossShootTemplate, includeInactive: false);
-        boss.transform.position = new Vector3(0f, 0f, playerOffset + obstacle.ForvardLength + BossDistance + Z(t));
+        boss.transform.position = new Vector3(0f, 0f, playerOffset + obstacle.ForvardLength + BossDistance + RoadPace.DepthAt(t));
         obstacle.SetLast(true);
         obsEnemyList.Add(boss);
         enemyBodies.Add(obstacle);

@@ -76,7 +76,7 @@ public sealed partial class ObstacleManager : Behaviour
 
         bool placedAny = false;
         float lastPlacedTime = 0f;
-        while (notesData.Count > 0 && Z(notesData[0].timeAppear) < LayoutWindow)
+        while (notesData.Count > 0 && RoadPace.DepthAt(notesData[0].timeAppear) < LayoutWindow)
         {
             float t = notesData[0].timeAppear;
             if (t < FirstSecondsWithout)
@@ -92,14 +92,14 @@ public sealed partial class ObstacleManager : Behaviour
 
         if (notesData.Count > 0)
         {
-            RoadLength = playerOffset + NoteDepthOffset + BossDistance + Z(notesData[^1].timeAppear);
+            RoadLength = playerOffset + NoteDepthOffset + BossDistance + RoadPace.DepthAt(notesData[^1].timeAppear);
             return;
         }
         // Everything was laid out already (a short or sparse song): the level still needs its end,
         // so the boss stands 30 units after the last obstacle placed (or after the start, if none).
         float endTime = placedAny ? lastPlacedTime : 0f;
         PlaceBoss(endTime);
-        RoadLength = playerOffset + NoteDepthOffset + BossDistance + Z(endTime);
+        RoadLength = playerOffset + NoteDepthOffset + BossDistance + RoadPace.DepthAt(endTime);
     }
 
     protected override void Update() => UpdateObstacles();
@@ -119,7 +119,7 @@ public sealed partial class ObstacleManager : Behaviour
             obsHostageList.RemoveAt(0);
             hostageBodies.RemoveAt(0);
         }
-        while (notesData.Count > 0 && Z(notesData[0].timeAppear) - playerZ < LayoutWindow)
+        while (notesData.Count > 0 && RoadPace.DepthAt(notesData[0].timeAppear) - playerZ < LayoutWindow)
         {
             float t = notesData[0].timeAppear;
             PlaceObstacle(t);
@@ -127,9 +127,6 @@ public sealed partial class ObstacleManager : Behaviour
             ConsumeNotes(t);
         }
     }
-
-    /// <summary>How far the character has run at <paramref name="t"/> seconds.</summary>
-    public static float Z(float t) => RoadPace.DepthAt(t);
 
     /// <summary>Each obstacle takes one note and skips the next, but the song's last note is never skipped.</summary>
     private void ConsumeNotes(float placedTime)

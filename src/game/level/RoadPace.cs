@@ -2,7 +2,7 @@ namespace TempoRoad.Game;
 
 /// <summary>
 /// The road's pace: how many units the runner covers in a second of the song at the tuning's speed,
-/// so how deep down the road a note's time lies and when a depth is reached. A single physics step
+/// so how deep down the road a note's time lies. A single physics step
 /// moves at most <see cref="UnitsPerSpeed"/> units (a step's share of the speed is held to 0..1), so a
 /// tuning that asks for more cannot throw the runner past what it should meet; every mover steps by
 /// <see cref="StepDistance"/>.
@@ -17,9 +17,6 @@ public static class RoadPace
 
     /// <summary>How far the runner has run <paramref name="seconds"/> into the song: the depth of a note at that time.</summary>
     public static float DepthAt(float seconds) => seconds * UnitsPerSecond;
-
-    /// <summary>The time into the song at which the runner has run <paramref name="depth"/> units.</summary>
-    public static float TimeAt(float depth) => depth / UnitsPerSecond;
 
     /// <summary>How far one step of <paramref name="stepSeconds"/> moves the runner.</summary>
     public static float StepDistance(float stepSeconds) =>
