@@ -82,8 +82,8 @@ internal sealed class SceneRenderer : IDisposable
 
         var skybox = RenderSettings.skybox;
         var dome = profile.Level == GraphicsQuality.Low ? meshes.CoarseDome : meshes.Dome;
-        if (skybox != null) sky.Draw(skybox, dome, eye, (near + far) * 0.25f, profile.SkyNoiseOctaves);
-        RenderPassTimes.End(RenderPassTimes.Pass.Sky, skybox != null ? dome.TriangleCount : 0);
+        if (skybox != null) sky.Draw(skybox, dome, eye, fwd, up, cam.fieldOfView, pixelsPerUnitAtOne, (near + far) * 0.25f, profile.SkyNoiseOctaves);
+        RenderPassTimes.End(RenderPassTimes.Pass.Sky, skybox != null ? sky.Triangles : 0);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

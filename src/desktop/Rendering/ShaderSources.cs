@@ -1,6 +1,6 @@
 namespace TempoRoad.Desktop;
 
-/// <summary>GLSL 330 programs: lit shapes with fog, and the procedural sky.</summary>
+/// <summary>GLSL 330 programs: lit shapes with fog, the procedural sky and its stored picture, and the edge smoothing.</summary>
 internal static class ShaderSources
 {
     // One draw per primitive kind: each instance's matrix carries its colour in the bottom row
@@ -77,6 +77,27 @@ internal static class ShaderSources
             // only where none of them covers it.
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
+        }
+        """;
+
+    // The stored sky picture, put back where no shape covers it: a quad given in clip space just inside
+    // the far end of the depth range, each pixel read from the same pixel of the picture.
+    public const string SkyCopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyCopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0);
         }
         """;
 
