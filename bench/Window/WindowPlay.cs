@@ -109,9 +109,9 @@ public static class WindowPlay
 
     private static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
 
-    private static bool Playing => GameController.Instance is { IsAlive: true, GameState: GameController.State.Play };
+    internal static bool Playing => GameController.Instance is { IsAlive: true, GameState: GameController.State.Play };
 
-    private static bool RunUntilPlayedFor(DesktopHost host, GameSession session, double gameSeconds)
+    internal static bool RunUntilPlayedFor(DesktopHost host, GameSession session, double gameSeconds)
     {
         double since = double.NaN;
         while (host.RunFrame())

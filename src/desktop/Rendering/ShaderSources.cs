@@ -1,13 +1,15 @@
 namespace TempoRoad.Desktop;
 
-/// <summary>GLSL 330 programs: lit shapes with fog, the procedural sky and its stored picture, and the edge smoothing.</summary>
+/// <summary>GLSL 330 programs: lit shapes with fog, the procedural sky, and the edge smoothing.</summary>
 internal static class ShaderSources
 {
     // One draw per primitive kind: each instance's matrix carries its colour in the bottom row
     // (always 0 0 0 1 for the affine transforms of a scene), alpha raised by 2 for unlit shapes.
     // Light is worked out per vertex: the shapes are flat-faced or finely divided, so per pixel it
-    // would look the same and cost several times as much in a software rasterizer. Fog stays per
-    // pixel, as a long road tile's corners lie at very different distances.
+    // would look the same and cost several times as much in a software rasterizer. Fog goes by depth
+    // along the view, which is linear across a triangle: the vertex gives its unclamped share and the
+    // pixel only clamps the interpolated value, which stays exact even over a long road tile whose
+    // corners lie at very different distances (a share clamped per vertex would not).
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,8 +20,10 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform vec3 fogParams;
         uniform float rimStrength;
-        out vec3 fragPosition;
+        out float fogShare;
         out vec4 fragColor;
         void main()
         {
@@ -31,7 +35,7 @@ internal static class ShaderSources
             m[3][3] = 1.0;
             float emissive = step(1.5, tint.a);
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fogShare = (dot(world.xyz - viewPos, viewDir) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001);
             // For rotation times scale, the inverse transpose is the matrix over the squared scales:
             // far cheaper than an inverse per vertex, and right but for shear.
             mat3 r = mat3(m);
@@ -51,16 +55,14 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in float fogShare;
         in vec4 fragColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 finalColor;
         void main()
         {
-            float d = length(viewPos - fragPosition);
-            float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            float f = fogParams.z * clamp(fogShare, 0.0, 1.0);
             finalColor = vec4(mix(fragColor.rgb, fogColor, f), fragColor.a);
         }
         """;
@@ -77,27 +79,6 @@ internal static class ShaderSources
             // only where none of them covers it.
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
-        }
-        """;
-
-    // The stored sky picture, put back where no shape covers it: a quad given in clip space just inside
-    // the far end of the depth range, each pixel read from the same pixel of the picture.
-    public const string SkyCopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        void main()
-        {
-            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
-        }
-        """;
-
-    public const string SkyCopyFragment = """
-        #version 330
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0);
         }
         """;
 

@@ -44,12 +44,18 @@ internal sealed class ScaledSceneTarget : IDisposable
         DrawOver(windowWidth, windowHeight);
     }
 
-    /// <summary>Ends the scene and draws it over the whole window through <paramref name="shader"/>.</summary>
+    /// <summary>
+    /// Ends the scene and draws it over the whole window through <paramref name="shader"/>, which
+    /// writes every pixel opaque: blending is off, so the window's pixels are not read to be mixed.
+    /// </summary>
     public void End(int windowWidth, int windowHeight, Shader shader)
     {
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(shader);
+        Rlgl.DisableColorBlend();
         DrawOver(windowWidth, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 
