@@ -19,7 +19,8 @@ public static partial class TabLadder
 
     /// <summary>
     /// Obstacles closer than this (notes <see cref="NotesPerObstacle"/> apart) are more than a runner
-    /// can meet; a chart made from audio never holds them (its notes keep <see cref="MinNoteGapSeconds"/>).
+    /// can meet. A chart made from audio keeps clear of it, its notes being <see cref="MinNoteGapSeconds"/>
+    /// apart; a score's sixteenths above 150 BPM come closer.
     /// </summary>
     public const float ShortestObstacleGap = (float)(NotesPerObstacle * MinNoteGapSeconds);
 
@@ -27,11 +28,11 @@ public static partial class TabLadder
     public const float CrowdedChartObstacleGap = 0.5f;
 
     /// <summary>
-    /// The rungs, easiest first. The two easiest hold beats alone. The gaps in beats of the others sit
-    /// a little under the note value each plays (an eighth, a triplet, a sixteenth), so a note found a
-    /// few milliseconds early, or a beat stretched by a slowing tempo, still counts as on its grid. A score's notes lie on the
-    /// tab's grid, already that far apart; onsets found in audio lie anywhere, so they also keep a
-    /// gap in seconds, and a tab takes only the strongest share of them.
+    /// The rungs, easiest first. The two easiest hold beats alone. The gaps in beats of the others
+    /// sit a little under the note value each plays (an eighth, a triplet, a sixteenth), so a note
+    /// found a few milliseconds early, or a beat stretched by a slowing tempo, still counts as on its
+    /// grid. A score's notes lie on the tab's grid, already that far apart; onsets found in audio lie
+    /// anywhere, so they also keep a gap in seconds, and a tab takes only the strongest share of them.
     /// </summary>
     public static readonly IReadOnlyList<TabRung> Rungs =
     [
@@ -46,6 +47,4 @@ public static partial class TabLadder
         new(NoteTab.Expert, BeatStride: 1, GapBeats: 0.22,
             new ScoreRung(ScoreParts.Lead | ScoreParts.KickAndSnare | ScoreParts.Hats, GridBeats: 0.25), new DetectedRung(OnsetShare: 1.0, GapSeconds: MinNoteGapSeconds)),
     ];
-
-    public static TabRung For(NoteTab tab) => Rungs.First(r => r.Tab == tab);
 }
