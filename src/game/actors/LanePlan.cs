@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace TempoRoad.Game;
 
 /// <summary>
@@ -112,20 +115,30 @@ internal sealed class LanePlan
             nextRowReach = r;
         }
         Array.Copy(stepCost, Steps * Stride, costToGo, Steps * Stride, Stride);
+        ref float next = ref MemoryMarshal.GetArrayDataReference(nextRow);
+        ref float here = ref MemoryMarshal.GetArrayDataReference(stepCost);
+        ref float best = ref MemoryMarshal.GetArrayDataReference(costToGo);
         for (int k = Steps - 1; k >= 1; k--)
         {
             Array.Copy(costToGo, (k + 1) * Stride, nextRow, r, Lanes);
             for (int v = 0; v < Stride; v += Width)
             {
-                int at = r + v;
-                var best = new Vector<float>(nextRow, at) + new Vector<float>(turnCost[0]);
+                nuint at = (nuint)(r + v);
+                var lowest = Vector.LoadUnsafe(ref next, at) + new Vector<float>(turnCost[0]);
                 for (int d = 1; d <= r; d++)
                 {
-                    var turn = new Vector<float>(turnCost[d]);
-                    best = Vector.Min(best, Vector.Min(new Vector<float>(nextRow, at - d) + turn, new Vector<float>(nextRow, at + d) + turn));
+                    // Rounding keeps order, so the lower of the two lanes d away plus the turn is the
+                    // same float as the lower of each plus the turn: one addition saved.
+                    var either = Lower(Vector.LoadUnsafe(ref next, at - (nuint)d), Vector.LoadUnsafe(ref next, at + (nuint)d));
+                    lowest = Lower(lowest, either + new Vector<float>(turnCost[d]));
                 }
-                (new Vector<float>(stepCost, k * Stride + v) + best).CopyTo(costToGo, k * Stride + v);
+                nuint row = (nuint)(k * Stride + v);
+                (Vector.LoadUnsafe(ref here, row) + lowest).StoreUnsafe(ref best, row);
             }
         }
     }
+
+    // No cost is ever NaN, so the plain compare gives what a full minimum would.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> Lower(Vector<float> a, Vector<float> b) => Vector.ConditionalSelect(Vector.LessThan(a, b), a, b);
 }
