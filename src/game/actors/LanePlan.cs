@@ -8,6 +8,8 @@ namespace TempoRoad.Game;
 /// that can follow from it up to the horizon. Lanes are worked out several at a time (one vector of
 /// lanes per operation), each lane by the same arithmetic in the same order as one at a time, so a
 /// plan is the same to the last bit whatever the vector width. Rows are padded to whole vectors.
+/// Steps where nothing is met cost the same at every choice, so the best that follows a quiet stretch
+/// reaching to the horizon is worked out once for the lanes and reach and kept.
 /// </summary>
 internal sealed class LanePlan
 {
@@ -30,6 +32,13 @@ internal sealed class LanePlan
     private float[] nextRow = [];
     private int nextRowReach = -1;
     private int[] activeThreats = new int[32], activeTargets = new int[16];
+    // A step where nothing is met: the pull to the middle only.
+    private readonly float[] quietRow = new float[Stride];
+    // The best cost from a step on when it and every step after it are quiet, by steps left after it.
+    private readonly float[] quietTail = new float[(Steps + 1) * Stride];
+    private int quietTailRows;
+    // The last step with something met in it at this choice (0 when the plan is quiet throughout).
+    private int lastBusyStep;
 
     public LanePlan()
     {
@@ -47,14 +56,21 @@ internal sealed class LanePlan
         laneMin = min;
         laneMax = max;
         for (int i = 0; i < Lanes; i++) laneX[i] = min + (max - min) * i / (Lanes - 1);
+        for (int v = 0; v < Stride; v += Width) QuietCost(new Vector<float>(laneX, v)).CopyTo(quietRow, v);
+        quietTailRows = 0;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> QuietCost(Vector<float> x) => Vector.Abs(x) * 0.004f;
 
     /// <summary>What each lane costs at each step: what is met there, plus a little pull to the middle.</summary>
     public void FillStepCosts(ReadOnlySpan<PilotThreat> threats, ReadOnlySpan<PilotThreat> targets, float stepSeconds, bool seekHostages)
     {
         if (activeThreats.Length < threats.Length) activeThreats = new int[threats.Length * 2];
         if (activeTargets.Length < targets.Length) activeTargets = new int[targets.Length * 2];
-        for (int k = 0; k <= Steps; k++)
+        lastBusyStep = 0;
+        // The first step's own costs are not planned on: the character is already under way to it.
+        for (int k = 1; k <= Steps; k++)
         {
             float t = k * stepSeconds;
             // Only what is met within this step's half-widths of time either side weighs on its lanes
@@ -64,10 +80,16 @@ internal sealed class LanePlan
                 if (t + stepSeconds * 0.5f >= threats[i].tStart && t - stepSeconds * 0.5f <= threats[i].tEnd) activeThreats[threatsNow++] = i;
             for (int i = 0; i < targets.Length; i++)
                 if (MathF.Abs(t - targets[i].tStart) <= stepSeconds * 0.5f) activeTargets[targetsNow++] = i;
+            if (threatsNow + targetsNow == 0)
+            {
+                Array.Copy(quietRow, 0, stepCost, k * Stride, Stride);
+                continue;
+            }
+            lastBusyStep = k;
             for (int v = 0; v < Stride; v += Width)
             {
                 var x = new Vector<float>(laneX, v);
-                var c = Vector.Abs(x) * 0.004f;
+                var c = QuietCost(x);
                 for (int a = 0; a < threatsNow; a++)
                 {
                     ref readonly var h = ref threats[activeThreats[a]];
@@ -113,28 +135,58 @@ internal sealed class LanePlan
             if (nextRow.Length < Stride + 2 * r) nextRow = new float[Stride + 2 * r];
             Array.Fill(nextRow, float.PositiveInfinity);
             nextRowReach = r;
+            quietTailRows = 0;
         }
-        Array.Copy(stepCost, Steps * Stride, costToGo, Steps * Stride, Stride);
-        ref float next = ref MemoryMarshal.GetArrayDataReference(nextRow);
-        ref float here = ref MemoryMarshal.GetArrayDataReference(stepCost);
-        ref float best = ref MemoryMarshal.GetArrayDataReference(costToGo);
-        for (int k = Steps - 1; k >= 1; k--)
+        // From the step after the last busy one to the horizon all is quiet: that stretch's best is kept.
+        int k = Math.Max(1, lastBusyStep + 1);
+        if (k <= Steps)
         {
-            Array.Copy(costToGo, (k + 1) * Stride, nextRow, r, Lanes);
-            for (int v = 0; v < Stride; v += Width)
+            int stepsLeft = Steps - k;
+            ExtendQuietTail(stepsLeft);
+            Array.Copy(quietTail, stepsLeft * Stride, costToGo, k * Stride, Stride);
+        }
+        else
+        {
+            k = Steps;
+            Array.Copy(stepCost, Steps * Stride, costToGo, Steps * Stride, Stride);
+        }
+        for (k--; k >= 1; k--) StepBack(costToGo, (k + 1) * Stride, stepCost, k * Stride, costToGo, k * Stride);
+    }
+
+    private void ExtendQuietTail(int stepsLeft)
+    {
+        if (quietTailRows == 0)
+        {
+            Array.Copy(quietRow, quietTail, Stride);
+            quietTailRows = 1;
+        }
+        for (; quietTailRows <= stepsLeft; quietTailRows++)
+            StepBack(quietTail, (quietTailRows - 1) * Stride, quietRow, 0, quietTail, quietTailRows * Stride);
+    }
+
+    /// <summary>
+    /// One step back: each lane's own cost (<paramref name="own"/>) plus the lowest of the row after
+    /// (<paramref name="after"/>) within reach, each with its turn.
+    /// </summary>
+    private void StepBack(float[] after, int afterAt, float[] own, int ownAt, float[] result, int resultAt)
+    {
+        int r = nextRowReach;
+        Array.Copy(after, afterAt, nextRow, r, Lanes);
+        ref float next = ref MemoryMarshal.GetArrayDataReference(nextRow);
+        ref float here = ref MemoryMarshal.GetArrayDataReference(own);
+        ref float best = ref MemoryMarshal.GetArrayDataReference(result);
+        for (int v = 0; v < Stride; v += Width)
+        {
+            nuint at = (nuint)(r + v);
+            var lowest = Vector.LoadUnsafe(ref next, at) + new Vector<float>(turnCost[0]);
+            for (int d = 1; d <= r; d++)
             {
-                nuint at = (nuint)(r + v);
-                var lowest = Vector.LoadUnsafe(ref next, at) + new Vector<float>(turnCost[0]);
-                for (int d = 1; d <= r; d++)
-                {
-                    // Rounding keeps order, so the lower of the two lanes d away plus the turn is the
-                    // same float as the lower of each plus the turn: one addition saved.
-                    var either = Lower(Vector.LoadUnsafe(ref next, at - (nuint)d), Vector.LoadUnsafe(ref next, at + (nuint)d));
-                    lowest = Lower(lowest, either + new Vector<float>(turnCost[d]));
-                }
-                nuint row = (nuint)(k * Stride + v);
-                (Vector.LoadUnsafe(ref here, row) + lowest).StoreUnsafe(ref best, row);
+                // Rounding keeps order, so the lower of the two lanes d away plus the turn is the
+                // same float as the lower of each plus the turn: one addition saved.
+                var either = Lower(Vector.LoadUnsafe(ref next, at - (nuint)d), Vector.LoadUnsafe(ref next, at + (nuint)d));
+                lowest = Lower(lowest, either + new Vector<float>(turnCost[d]));
             }
+            (Vector.LoadUnsafe(ref here, (nuint)(ownAt + v)) + lowest).StoreUnsafe(ref best, (nuint)(resultAt + v));
         }
     }
 
