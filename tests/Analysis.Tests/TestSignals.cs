@@ -73,6 +73,19 @@ internal static class TestSignals
             + (t < 0.008 ? 0.8 * (random.NextDouble() * 2 - 1) * (1 - t / 0.008) : 0);
     }
 
+    /// <summary>A closed hi-hat: a short burst of noise weighted to the treble (its second difference).</summary>
+    public static Func<double, double> Hat(int seed)
+    {
+        var random = new Random(seed);
+        var noise = new double[Rate / 10];
+        for (int i = 0; i < noise.Length; i++) noise[i] = random.NextDouble() * 2 - 1;
+        return t =>
+        {
+            int i = (int)(t * Rate);
+            return i < 2 || i >= noise.Length ? 0 : Math.Exp(-t * 60) * (noise[i] - 2 * noise[i - 1] + noise[i - 2]) / 4;
+        };
+    }
+
     /// <summary>A snare (a tone in noise) or, shorter and without the tone, a hi-hat.</summary>
     public static Func<double, double> Noisy(int seed, double decay, double tone)
     {
