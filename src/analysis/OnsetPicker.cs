@@ -4,9 +4,10 @@ namespace TempoRoad.Analysis;
 /// Picks onsets from the onset strength: frames that are the highest within ±35 ms and stand
 /// clearly above the average of the ±60 ms around them. How clearly is measured against the clear
 /// onsets of the surrounding eight seconds, so a quiet intro keeps its onsets and a loud chorus
-/// does not gain false ones. The treble bands are picked the same way on their own, so a soft
-/// hi-hat between loud hits is kept; soft attacks the flux misses are taken from the swell
-/// (<see cref="SwellPicker"/>). Each is added only where the whole flux found nothing near.
+/// does not gain false ones. Each is placed where its climb began, not at its peak: a slow
+/// attack's flux peaks well after the sound starts. The treble bands are picked the same way on
+/// their own, so a soft hi-hat between loud hits is kept; soft attacks the flux misses are taken
+/// from the swell (<see cref="SwellPicker"/>). Each is added only where the whole flux found nothing near.
 /// </summary>
 internal static class OnsetPicker
 {
@@ -28,10 +29,20 @@ internal static class OnsetPicker
     private const double NoiseFactor = 2.0;
     /// <summary>An onset this close to one of the whole flux is that onset, seen another way.</summary>
     private const double SameAttackSeconds = 0.06;
+    /// <summary>
+    /// A swell that holds counts only with nothing else found this near: in a passage of slow bows
+    /// nothing else marks the note, while in busier music such a climb is mostly a note's own swelling.
+    /// </summary>
+    private const double AloneSeconds = 0.3;
+    /// <summary>
+    /// A slow attack's flux stays high for several frames and peaks after the sound began: an onset is
+    /// moved back over the frames before its peak that still hold this share of it, up to 100 ms.
+    /// </summary>
+    private const double RiseShare = 0.35, MaxBackSeconds = 0.1;
 
     /// <summary>
     /// The flux's onsets, then the treble's where the flux has none within 60 ms, then the swell's
-    /// where neither has.
+    /// where neither has (and, for a swell that holds, none within 300 ms).
     /// A treble onset's strength is the whole flux's rise there, on the flux onsets' scale (a soft
     /// hat ranks low); the swell's are scaled by their own strongest (the chart ranks onsets within
     /// a song, and a song of soft attacks alone has no clear hit to measure them by).
@@ -49,9 +60,10 @@ internal static class OnsetPicker
             .Select(o => (o.Frame, Math.Clamp(rises.At(o.Frame) / strongest, 0f, 1f))).ToList();
         var soft = SwellPicker.Pick(envelope.Swell, frameRate);
         float strongestSoft = soft.Count == 0 ? 1 : soft.Max(s => s.Climb);
-        int near = (int)Math.Round(SameAttackSeconds * frameRate);
+        int near = (int)Math.Round(SameAttackSeconds * frameRate), alone = (int)Math.Round(AloneSeconds * frameRate);
         var withTreble = AddWhereNone(onsets, treble, near);
-        return AddWhereNone(withTreble, soft.Select(s => (s.Frame, s.Climb / strongestSoft)), near);
+        var withSwell = AddWhereNone(withTreble, soft.Where(s => !s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), near);
+        return AddWhereNone(withSwell, soft.Where(s => s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), alone);
     }
 
     /// <summary>
@@ -82,6 +94,7 @@ internal static class OnsetPicker
         var scale = LocalScale(strength, (int)Math.Round(ContextSeconds * frameRate), step);
         var floor = LocalMedian(strength, step, step);
         var rises = new LocalRise(strength, frameRate);
+        int back = (int)Math.Round(MaxBackSeconds * frameRate);
         var onsets = new List<(int, float)>();
         int lastFrame = -1_000_000;
         for (int t = 0; t < strength.Length - 1; t++)
@@ -95,10 +108,19 @@ internal static class OnsetPicker
             float rise = rises.At(t);
             double needed = Math.Max(minRise, Math.Max(Threshold * scale[t], NoiseFactor * floor[t]));
             if (rise < needed || t - lastFrame <= peak) continue;
-            onsets.Add((t, rise));
+            onsets.Add((RiseStart(strength, t, lastFrame, back), rise));
             lastFrame = t;
         }
         return onsets;
+    }
+
+    /// <summary>Where the climb to the peak at <paramref name="peak"/> began: not before the onset before it.</summary>
+    private static int RiseStart(float[] strength, int peak, int previous, int back)
+    {
+        double level = RiseShare * strength[peak];
+        int start = peak;
+        while (start - 1 > Math.Max(previous, -1) && peak - (start - 1) <= back && strength[start - 1] > level) start--;
+        return start;
     }
 
     /// <summary>How far a frame's strength stands above the average of the ±60 ms around it.</summary>

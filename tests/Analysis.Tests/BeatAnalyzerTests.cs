@@ -110,6 +110,26 @@ public class BeatAnalyzerTests
     }
 
     [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.4)]
+    public void BowedNotesSwellingInOver150MsAreOnsetsWhereTheyBegin(double drone)
+    {
+        // A held low note under the bowed ones, so each swells in from its level, not from silence.
+        var beats = TestSignals.Beats(1.0, 39.0, 120);
+        int[] notes = [196, 220, 247, 262, 294, 330];
+        var audio = new float[40 * TestSignals.Rate];
+        TestSignals.Mix(audio, [0.0], 40, (float)drone, TestSignals.Bowed(98, 0.5, 39.5));
+        for (int k = 0; k < beats.Count; k++)
+            TestSignals.Mix(audio, [beats[k]], 0.8, 0.4f, TestSignals.Bowed(notes[k * 7 % notes.Length], 0.15, 0.35));
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        var onsets = analysis.Onsets.Select(o => o.Time).Where(t => t > 0.5).ToList();
+        var score = TimingScore.Match(onsets, beats, 0.05);
+        Assert.True(score.Precision >= 0.9 && score.Recall >= 0.9, $"precision {score.Precision:0.00}, recall {score.Recall:0.00}: {Describe(onsets, beats)}");
+    }
+
+    [Theory]
     [InlineData(8000)]
     [InlineData(44100)]
     [InlineData(48000)]

@@ -65,6 +65,22 @@ internal static class TestSignals
     public static Func<double, double> Pluck(double hz) =>
         t => Math.Exp(-t * 6) * (Math.Sin(2 * Math.PI * hz * t) + 0.5 * Math.Sin(4 * Math.PI * hz * t));
 
+    /// <summary>
+    /// A bowed note: harmonics of <paramref name="hz"/> with vibrato, swelling in over
+    /// <paramref name="attack"/> seconds, held to <paramref name="length"/>, then dying away.
+    /// </summary>
+    public static Func<double, double> Bowed(double hz, double attack, double length)
+    {
+        return t =>
+        {
+            double level = t < attack ? 0.5 - 0.5 * Math.Cos(Math.PI * t / attack) : t < length ? 1 : Math.Exp(-(t - length) * 12);
+            double phase = 2 * Math.PI * hz * (t + 0.004 / (2 * Math.PI * 5.5) * Math.Sin(2 * Math.PI * 5.5 * t));
+            double sound = 0;
+            for (int k = 1; k <= 6; k++) sound += Math.Sin(k * phase) / k;
+            return level * sound;
+        };
+    }
+
     /// <summary>A kick: a falling low tone with a short click on its front.</summary>
     public static Func<double, double> Kick(int seed)
     {
