@@ -8,7 +8,8 @@ namespace TempoRoad.Analysis;
 /// song's between-note flicker reaches, and the typical swell of the second around. A slow bow
 /// keeps climbing past those 50 ms: a peak that does not fall back in time is kept as one that
 /// holds, judged by its climb from the dip before alone, and counts only where nothing else is
-/// found near (see <see cref="OnsetPicker"/>).
+/// found near (see <see cref="OnsetPicker"/>). A peak up to 150 ms after the attack before
+/// it looks ahead over the same climb (a bow whose treble comes in late peaks twice): it is that attack.
 /// </summary>
 internal static class SwellPicker
 {
@@ -27,6 +28,7 @@ internal static class SwellPicker
     public static List<Attack> Pick(float[] swell, double frameRate)
     {
         int peak = Math.Max(1, (int)Math.Round(PeakSeconds * frameRate));
+        int apart = Math.Max(peak, (int)Math.Round(OnsetSwell.AheadSeconds * frameRate));
         int dipBefore = (int)Math.Round(DipBeforeSeconds * frameRate), dipAfter = (int)Math.Round(DipAfterSeconds * frameRate);
         int step = Math.Max(1, (int)Math.Round(frameRate));
         var floor = OnsetPicker.LocalMedian(swell, step, step);
@@ -35,7 +37,7 @@ internal static class SwellPicker
         for (int t = 1; t < swell.Length - 1; t++)
         {
             float value = swell[t];
-            if (value <= 0 || t - lastFrame <= peak) continue;
+            if (value <= 0 || t - lastFrame <= apart) continue;
             bool highest = true;
             for (int i = Math.Max(0, t - peak); i <= Math.Min(swell.Length - 1, t + peak) && highest; i++)
                 highest = swell[i] < value || (swell[i] == value && i >= t);
