@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the game to hand out: self-contained (no .NET needed on the player's machine) and
-# ReadyToRun (compiled ahead, for a quick start), one folder and one archive per platform in dist/:
+# ReadyToRun (compiled ahead, for a quick start: the game and the run time in one composite image, so
+# the generic code the game instantiates is compiled ahead too), one folder and one archive per platform in dist/:
 #   dist/TempoRoad-linux-x64/      TempoRoad, assets/, tempo-road.png, tempo-road.desktop (+ .tar.gz)
 #   dist/TempoRoad-win-x64/        TempoRoad.exe, assets/, tempo-road.ico (+ .zip when zip is installed, else .tar.gz)
 #   dist/TempoRoad-osx-arm64/      TempoRoad.app (Contents/MacOS with the program and assets, the icon) (+ .tar.gz)
@@ -25,7 +26,7 @@ for rid in "${rids[@]}"; do
   # A game started from Explorer should not open a console window too.
   if [[ "$rid" == win-* ]]; then extra+=(-p:WindowsGui=true); fi
   dotnet publish src/game -c Release -r "$rid" --self-contained true "${extra[@]}" \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$stage" --nologo -v quiet
   # The game finds its assets beside the program.
   cp -R assets "$stage/assets"

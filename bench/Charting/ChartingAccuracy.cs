@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TempoRoad.Analysis;
+using TempoRoad.Notes;
 
 namespace TempoRoad.Bench.Charting;
 
@@ -69,7 +70,7 @@ internal static class ChartingAccuracy
             var onsetTimes = result.Onsets.Select(o => o.Time).ToList();
             charts.Add(ChartComparison.Row(song, result));
             var beats = TimingScore.Match(result.BeatTimes, song.Beats, BeatTolerance);
-            var onsets = OnsetScore.Of(onsetTimes, song.Onsets, OnsetTolerance, ChartBuilder.MinNoteGapSeconds);
+            var onsets = OnsetScore.Of(onsetTimes, song.Onsets, OnsetTolerance, TabLadder.MinNoteGapSeconds);
             double tempoError = result.TempoBpm / song.TrueBpm - 1;
             double speed = result.DurationSeconds / seconds;
             // Through a low-pass and hiss, quiet notes above the corner are not there to hear: the onset

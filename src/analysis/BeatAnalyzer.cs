@@ -67,8 +67,9 @@ public static class BeatAnalyzer
         return new SongAnalysis(chosen.Bpm, chosen.Beats, onsets, duration, runnerUp?.Bpm);
     }
 
-    // Frames are centred on their time, and the flux peaks within a few milliseconds of where the
-    // sound starts (2 ms early on average over the test songs), so no latency is taken off.
+    // Frames are centred on their time, and an onset is placed where its climb began: within a few
+    // milliseconds of where the sound starts (5 ms early on average over the synthesized test songs,
+    // 1 ms late over the recorded ones), so no latency is taken off.
     private static double Time(OnsetEnvelope envelope, int frame) => envelope.TimeOf(frame);
 
     /// <summary>Averages each run of <paramref name="factor"/> samples: a plain low-pass before dropping the rate.</summary>

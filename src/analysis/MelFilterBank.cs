@@ -8,6 +8,7 @@ internal sealed class MelFilterBank
 {
     private readonly int[] firstBin;
     private readonly float[][] weights;
+    private readonly double[] lowEdges;
 
     public MelFilterBank(int bandCount, int fftSize, double sampleRate, double lowHz, double highHz)
     {
@@ -15,6 +16,7 @@ internal sealed class MelFilterBank
         double lowMel = ToMel(lowHz), highMel = ToMel(Math.Min(highHz, sampleRate / 2));
         var edges = new double[bandCount + 2];
         for (int i = 0; i < edges.Length; i++) edges[i] = FromMel(lowMel + (highMel - lowMel) * i / (bandCount + 1));
+        lowEdges = edges[..bandCount];
 
         double binHz = sampleRate / fftSize;
         firstBin = new int[bandCount];
@@ -37,6 +39,14 @@ internal sealed class MelFilterBank
     }
 
     public int BandCount { get; }
+
+    /// <summary>The first band that takes in nothing below <paramref name="hz"/> (<see cref="BandCount"/> if none).</summary>
+    public int FirstBandFrom(double hz)
+    {
+        int band = 0;
+        while (band < BandCount && lowEdges[band] < hz) band++;
+        return band;
+    }
 
     /// <summary>Sums the power spectrum (bins 0..fftSize/2) into <paramref name="bands"/>.</summary>
     public void Apply(ReadOnlySpan<float> power, Span<float> bands)

@@ -7,8 +7,9 @@ namespace TempoRoad.Analysis;
 /// The onset strength of a song, one value per analysis frame: the spectral flux of its log-mel
 /// spectrogram (how much louder each band got since the previous frame, rises only, averaged over
 /// the bands). The reference frame is widened by one band either way, so a held note's vibrato
-/// does not read as a new onset. Beside it, the slower swell of the same bands, for soft attacks
-/// (<see cref="OnsetSwell"/>).
+/// does not read as a new onset. Beside it, the same flux of the treble bands alone, where a soft
+/// hi-hat stands out that the loud hits around it drown in the whole flux, and the slower swell of
+/// the bands, for soft attacks (<see cref="OnsetSwell"/>).
 /// </summary>
 internal sealed class OnsetEnvelope
 {
@@ -17,10 +18,13 @@ internal sealed class OnsetEnvelope
     /// <summary>Power, against the song's loudest band, at which the compression turns logarithmic (−50 dB).</summary>
     private const float Compression = 1e5f;
     private const float AccentExponent = 0.3f;
+    /// <summary>Where the treble bands begin: above it sound hi-hats and cymbals, little of the other instruments.</summary>
+    private const double TrebleHz = 7000;
 
-    private OnsetEnvelope(float[] strength, float[] swell, float[] accent, double frameRate)
+    private OnsetEnvelope(float[] strength, float[] treble, float[] swell, float[] accent, double frameRate)
     {
         Strength = strength;
+        Treble = treble;
         Swell = swell;
         Accent = accent;
         FrameRate = frameRate;
@@ -28,6 +32,8 @@ internal sealed class OnsetEnvelope
 
     /// <summary>Onset strength per frame; frame i is centred on i / <see cref="FrameRate"/> seconds.</summary>
     public float[] Strength { get; }
+    /// <summary>The onset strength of the bands above 7 kHz alone, per frame.</summary>
+    public float[] Treble { get; }
     /// <summary>How much the bands climb over the next 150 ms, per frame (<see cref="OnsetSwell"/>).</summary>
     public float[] Swell { get; }
     /// <summary>The same flux on a power-law scale, where loud hits outweigh soft ones (for the tempo and beats).</summary>
@@ -80,17 +86,20 @@ internal sealed class OnsetEnvelope
         for (int i = 0; i < mel.Length; i++) mel[i] = MathF.Pow(mel[i] / loudest, AccentExponent);
         progress(1);
         double frameRate = sampleRate / hop;
-        return new OnsetEnvelope(Flux(logMel, frames), OnsetSwell.Compute(logMel, BandCount, frameRate), Flux(mel, frames), frameRate);
+        return new OnsetEnvelope(Flux(logMel, frames, 0, BandCount), Flux(logMel, frames, filters.FirstBandFrom(TrebleHz), BandCount),
+            OnsetSwell.Compute(logMel, BandCount, frameRate), Flux(mel, frames, 0, BandCount), frameRate);
     }
 
-    private static float[] Flux(float[] bands, int frames)
+    /// <summary>The mean rise of bands <paramref name="low"/> up to (not with) <paramref name="high"/>.</summary>
+    private static float[] Flux(float[] bands, int frames, int low, int high)
     {
+        if (high <= low) return new float[frames];
         var flux = new float[frames];
         for (int frame = 0; frame < frames; frame++)
         {
             int now = frame * BandCount, before = (frame - 1) * BandCount;
             float sum = 0;
-            for (int band = 0; band < BandCount; band++)
+            for (int band = low; band < high; band++)
             {
                 // Before the audio starts is silence (0 on both scales), so a sound at 0 s is an onset.
                 if (frame == 0)
@@ -104,7 +113,7 @@ internal sealed class OnsetEnvelope
                 float rise = bands[now + band] - reference;
                 if (rise > 0) sum += rise;
             }
-            flux[frame] = sum / BandCount;
+            flux[frame] = sum / (high - low);
         }
         return flux;
     }

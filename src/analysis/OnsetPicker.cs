@@ -4,8 +4,10 @@ namespace TempoRoad.Analysis;
 /// Picks onsets from the onset strength: frames that are the highest within ±35 ms and stand
 /// clearly above the average of the ±60 ms around them. How clearly is measured against the clear
 /// onsets of the surrounding eight seconds, so a quiet intro keeps its onsets and a loud chorus
-/// does not gain false ones. Soft attacks the flux misses are taken from the swell where the flux
-/// found nothing near (<see cref="SwellPicker"/>).
+/// does not gain false ones. Each is placed where its climb began, not at its peak: a slow
+/// attack's flux peaks well after the sound starts. The treble bands are picked the same way on
+/// their own, so a soft hi-hat between loud hits is kept; soft attacks the flux misses are taken
+/// from the swell (<see cref="SwellPicker"/>). Each is added only where the whole flux found nothing near.
 /// </summary>
 internal static class OnsetPicker
 {
@@ -15,54 +17,85 @@ internal static class OnsetPicker
     /// <summary>The least rise that counts at all (dB, averaged over the bands): below it is rounding, not sound.</summary>
     private const double MinRise = 0.1;
     /// <summary>
+    /// The least rise of the treble bands that counts (dB, averaged over them). Where they hold little
+    /// sound (a keyboard's tremolo, hiss), their levels wander by most of a decibel from frame to
+    /// frame; a hi-hat lifts them by more.
+    /// </summary>
+    private const double TrebleMinRise = 1.25;
+    /// <summary>
     /// How far above the typical frame of the second around a peak must rise: hiss makes every frame
     /// flicker, music leaves most frames between its onsets still.
     /// </summary>
     private const double NoiseFactor = 2.0;
-    /// <summary>A soft attack this close to a flux onset is that onset, found later.</summary>
+    /// <summary>An onset this close to one of the whole flux is that onset, seen another way.</summary>
     private const double SameAttackSeconds = 0.06;
+    /// <summary>
+    /// A swell that holds counts only with nothing else found this near: in a passage of slow bows
+    /// nothing else marks the note, while in busier music such a climb is mostly a note's own swelling.
+    /// </summary>
+    private const double AloneSeconds = 0.3;
+    /// <summary>
+    /// A slow attack's flux stays high for several frames and peaks after the sound began: an onset is
+    /// moved back over the frames before its peak that still hold this share of it, up to 100 ms.
+    /// </summary>
+    private const double RiseShare = 0.35, MaxBackSeconds = 0.1;
 
     /// <summary>
-    /// The flux's onsets, and the swell's where the flux has none within 60 ms; each function's
-    /// strengths scaled by its own strongest (the chart ranks onsets within a song, and a song of
-    /// soft attacks alone has no clear hit to measure them by).
+    /// The flux's onsets, then the treble's where the flux has none within 60 ms, then the swell's
+    /// where neither has (and, for a swell that holds, none within 300 ms).
+    /// A treble onset's strength is the whole flux's rise there, on the flux onsets' scale (a soft
+    /// hat ranks low); the swell's are scaled by their own strongest (the chart ranks onsets within
+    /// a song, and a song of soft attacks alone has no clear hit to measure them by).
     /// </summary>
     /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
     public static List<(int Frame, float Strength)> Pick(OnsetEnvelope envelope)
     {
-        var onsets = Pick(envelope.Strength, envelope.FrameRate);
-        var soft = SwellPicker.Pick(envelope.Swell, envelope.FrameRate);
-        if (soft.Count == 0) return onsets;
-        float strongest = soft.Max(s => s.Climb);
-        int near = (int)Math.Round(SameAttackSeconds * envelope.FrameRate);
-        var merged = new List<(int Frame, float Strength)>(onsets.Count + soft.Count);
+        double frameRate = envelope.FrameRate;
+        var whole = Peaks(envelope.Strength, frameRate, MinRise);
+        float strongest = whole.Count == 0 ? 1 : whole.Max(o => o.Rise);
+        var onsets = whole.Select(o => (o.Frame, o.Rise / strongest)).ToList();
+
+        var rises = new LocalRise(envelope.Strength, frameRate);
+        var treble = Peaks(envelope.Treble, frameRate, TrebleMinRise)
+            .Select(o => (o.Frame, Math.Clamp(rises.At(o.Frame) / strongest, 0f, 1f))).ToList();
+        var soft = SwellPicker.Pick(envelope.Swell, frameRate);
+        float strongestSoft = soft.Count == 0 ? 1 : soft.Max(s => s.Climb);
+        int near = (int)Math.Round(SameAttackSeconds * frameRate), alone = (int)Math.Round(AloneSeconds * frameRate);
+        var withTreble = AddWhereNone(onsets, treble, near);
+        var withSwell = AddWhereNone(withTreble, soft.Where(s => !s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), near);
+        return AddWhereNone(withSwell, soft.Where(s => s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), alone);
+    }
+
+    /// <summary>
+    /// <paramref name="onsets"/> (ascending) with each of <paramref name="extra"/> (ascending) that
+    /// has none of them within <paramref name="near"/> frames.
+    /// </summary>
+    private static List<(int Frame, float Strength)> AddWhereNone(List<(int Frame, float Strength)> onsets,
+        IEnumerable<(int Frame, float Strength)> extra, int near)
+    {
+        var merged = new List<(int Frame, float Strength)>(onsets);
         int next = 0;
-        foreach (var (frame, climb) in soft)
+        foreach (var (frame, strength) in extra)
         {
-            while (next < onsets.Count && onsets[next].Frame < frame - near) merged.Add(onsets[next++]);
-            // The flux onsets left are at frame - near or later: one within reach is the same attack.
-            bool found = next < onsets.Count && onsets[next].Frame <= frame + near;
-            if (!found) merged.Add((frame, climb / strongest));
+            while (next < onsets.Count && onsets[next].Frame < frame - near) next++;
+            // The onsets left are at frame - near or later: one within reach is the same attack.
+            if (next < onsets.Count && onsets[next].Frame <= frame + near) continue;
+            merged.Add((frame, strength));
         }
-        while (next < onsets.Count) merged.Add(onsets[next++]);
         merged.Sort((a, b) => a.Frame.CompareTo(b.Frame));
         return merged;
     }
 
-    /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
-    public static List<(int Frame, float Strength)> Pick(float[] strength, double frameRate)
+    /// <returns>(frame, rise above the surroundings) of each peak that counts, ascending.</returns>
+    private static List<(int Frame, float Rise)> Peaks(float[] strength, double frameRate, double minRise)
     {
         int peak = Math.Max(1, (int)Math.Round(PeakSeconds * frameRate));
-        int average = Math.Max(peak, (int)Math.Round(AverageSeconds * frameRate));
         int step = (int)Math.Round(frameRate);
         var scale = LocalScale(strength, (int)Math.Round(ContextSeconds * frameRate), step);
         var floor = LocalMedian(strength, step, step);
+        var rises = new LocalRise(strength, frameRate);
+        int back = (int)Math.Round(MaxBackSeconds * frameRate);
         var onsets = new List<(int, float)>();
-
-        // Running sum for the local average.
-        var prefix = new double[strength.Length + 1];
-        for (int i = 0; i < strength.Length; i++) prefix[i + 1] = prefix[i] + strength[i];
-
         int lastFrame = -1_000_000;
         for (int t = 0; t < strength.Length - 1; t++)
         {
@@ -72,16 +105,44 @@ internal static class OnsetPicker
             for (int i = Math.Max(0, t - peak); i <= Math.Min(strength.Length - 1, t + peak) && highest; i++)
                 highest = strength[i] < value || (strength[i] == value && i >= t);
             if (!highest) continue;
-            int from = Math.Max(0, t - average), to = Math.Min(strength.Length, t + average + 1);
-            double rise = value - (prefix[to] - prefix[from]) / (to - from);
-            double needed = Math.Max(MinRise, Math.Max(Threshold * scale[t], NoiseFactor * floor[t]));
+            float rise = rises.At(t);
+            double needed = Math.Max(minRise, Math.Max(Threshold * scale[t], NoiseFactor * floor[t]));
             if (rise < needed || t - lastFrame <= peak) continue;
-            onsets.Add((t, (float)rise));
+            onsets.Add((RiseStart(strength, t, lastFrame, back), rise));
             lastFrame = t;
         }
-        float strongest = onsets.Count == 0 ? 1 : onsets.Max(o => o.Item2);
-        for (int i = 0; i < onsets.Count; i++) onsets[i] = (onsets[i].Item1, onsets[i].Item2 / strongest);
         return onsets;
+    }
+
+    /// <summary>Where the climb to the peak at <paramref name="peak"/> began: not before the onset before it.</summary>
+    private static int RiseStart(float[] strength, int peak, int previous, int back)
+    {
+        double level = RiseShare * strength[peak];
+        int start = peak;
+        while (start - 1 > Math.Max(previous, -1) && peak - (start - 1) <= back && strength[start - 1] > level) start--;
+        return start;
+    }
+
+    /// <summary>How far a frame's strength stands above the average of the ±60 ms around it.</summary>
+    private sealed class LocalRise
+    {
+        private readonly float[] strength;
+        private readonly double[] prefix;
+        private readonly int average;
+
+        public LocalRise(float[] strength, double frameRate)
+        {
+            this.strength = strength;
+            average = Math.Max(Math.Max(1, (int)Math.Round(PeakSeconds * frameRate)), (int)Math.Round(AverageSeconds * frameRate));
+            prefix = new double[strength.Length + 1];
+            for (int i = 0; i < strength.Length; i++) prefix[i + 1] = prefix[i] + strength[i];
+        }
+
+        public float At(int t)
+        {
+            int from = Math.Max(0, t - average), to = Math.Min(strength.Length, t + average + 1);
+            return (float)(strength[t] - (prefix[to] - prefix[from]) / (to - from));
+        }
     }
 
     /// <summary>The median strength within ±<paramref name="context"/> frames, worked out once per <paramref name="step"/> frames.</summary>

@@ -11,7 +11,9 @@ namespace TempoRoad.Analysis;
 /// </summary>
 internal static class OnsetSwell
 {
-    private const double AheadSeconds = 0.15, BehindSeconds = 0.02;
+    /// <summary>How far ahead each frame's swell looks.</summary>
+    public const double AheadSeconds = 0.15;
+    private const double BehindSeconds = 0.02;
     private const double WanderDb = 3;
 
     /// <param name="logBands">Log band levels, frame after frame, <paramref name="bandCount"/> to a frame.</param>

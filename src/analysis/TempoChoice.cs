@@ -22,7 +22,7 @@ public static class TempoChoice
         if (octaves == 0 && shiftMs == 0) return found;
         var onsets = found.Onsets.OrderBy(o => o.Time).ToList();
         IReadOnlyList<double> beats = found.BeatTimes;
-        for (int i = 0; i < -octaves; i++) beats = ChartBuilder.StrongerHalf(beats, onsets);
+        for (int i = 0; i < -octaves; i++) beats = DetectedLadder.StrongerHalf(beats, onsets);
         for (int i = 0; i < octaves; i++) beats = Doubled(beats);
         double shift = shiftMs / 1000.0, end = found.DurationSeconds;
         return new SongAnalysis(found.TempoBpm * Math.Pow(2, octaves),

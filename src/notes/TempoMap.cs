@@ -58,6 +58,9 @@ public sealed class TempoMap
         return segmentSeconds[segment] + (tick - segmentTicks[segment]) * secondsPerTick[segment];
     }
 
+    /// <summary>The length of a quarter note (seconds) at the tick.</summary>
+    public double SecondsPerQuarterAt(long tick) => secondsPerTick[FindSegment(tick)] * TicksPerQuarter;
+
     private int FindSegment(long tick)
     {
         int index = Array.BinarySearch(segmentTicks, tick);

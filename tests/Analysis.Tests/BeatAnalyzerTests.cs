@@ -84,6 +84,51 @@ public class BeatAnalyzerTests
         Assert.True(score.Precision >= 0.95 && score.Recall >= 0.95, $"precision {score.Precision:0.00}, recall {score.Recall:0.00}: {string.Join(" ", extra)}");
     }
 
+    [Fact]
+    public void ASoftHiHatASixteenthBeforeEachLoudHitIsAnOnsetOfItsOwn()
+    {
+        const double bpm = 96;
+        double sixteenth = 15 / bpm;
+        var beats = TestSignals.Beats(1.0, 39.0, bpm);
+        var hats = beats.Skip(1).Select(b => b - sixteenth).ToList();
+        var audio = new float[40 * TestSignals.Rate];
+        TestSignals.Mix(audio, beats.Where((_, i) => i % 2 == 0), 0.3, 0.9f, TestSignals.Kick(1));
+        TestSignals.Mix(audio, beats.Where((_, i) => i % 2 == 1), 0.25, 0.8f, TestSignals.Noisy(2, 20, 0.5));
+        // So much softer than the hits that in the whole flux the hats fall below the share of them an onset must reach.
+        TestSignals.Mix(audio, hats, 0.08, 0.06f, TestSignals.Hat(3));
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        var onsets = analysis.Onsets.Select(o => o.Time).ToList();
+        var everyHit = beats.Concat(hats).Order().ToList();
+        var score = TimingScore.Match(onsets, everyHit, 0.05);
+        Assert.True(score.Precision >= 0.95 && score.Recall >= 0.95, $"precision {score.Precision:0.00}, recall {score.Recall:0.00}: {Describe(onsets, everyHit)}");
+        // A hat is soft: a chart ranks it below the hits.
+        float hatStrength = analysis.Onsets.Where(o => hats.Any(h => Math.Abs(h - o.Time) <= 0.05)).Max(o => o.Strength);
+        float hitStrength = analysis.Onsets.Where(o => beats.Any(b => Math.Abs(b - o.Time) <= 0.05)).Min(o => o.Strength);
+        Assert.True(hatStrength < hitStrength, $"hats up to {hatStrength:0.00}, hits from {hitStrength:0.00}");
+    }
+
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.4)]
+    public void BowedNotesSwellingInOver150MsAreOnsetsWhereTheyBegin(double drone)
+    {
+        // A held low note under the bowed ones, so each swells in from its level, not from silence.
+        var beats = TestSignals.Beats(1.0, 39.0, 120);
+        int[] notes = [196, 220, 247, 262, 294, 330];
+        var audio = new float[40 * TestSignals.Rate];
+        TestSignals.Mix(audio, [0.0], 40, (float)drone, TestSignals.Bowed(98, 0.5, 39.5));
+        for (int k = 0; k < beats.Count; k++)
+            TestSignals.Mix(audio, [beats[k]], 0.8, 0.4f, TestSignals.Bowed(notes[k * 7 % notes.Length], 0.15, 0.35));
+
+        var analysis = BeatAnalyzer.Analyze(audio, TestSignals.Rate);
+
+        var onsets = analysis.Onsets.Select(o => o.Time).Where(t => t > 0.5).ToList();
+        var score = TimingScore.Match(onsets, beats, 0.05);
+        Assert.True(score.Precision >= 0.9 && score.Recall >= 0.9, $"precision {score.Precision:0.00}, recall {score.Recall:0.00}: {Describe(onsets, beats)}");
+    }
+
     [Theory]
     [InlineData(8000)]
     [InlineData(44100)]

@@ -35,7 +35,7 @@ public class ChartBuilderTests
         {
             var notes = Read(chart, tab);
             var gaps = notes.Zip(notes.Skip(1)).Select(p => p.Second.timeAppear - p.First.timeAppear).ToList();
-            Assert.True(gaps.Min() >= ChartBuilder.MinNoteGapSeconds - 0.002, $"{tab}: gap {gaps.Min():0.000} s");
+            Assert.True(gaps.Min() >= TabLadder.MinNoteGapSeconds - 0.002, $"{tab}: gap {gaps.Min():0.000} s");
             Assert.All(notes, n => Assert.InRange(n.timeAppear, 0, (float)song.DurationSeconds));
             counts.Add(notes.Count);
         }

@@ -65,12 +65,41 @@ internal static class TestSignals
     public static Func<double, double> Pluck(double hz) =>
         t => Math.Exp(-t * 6) * (Math.Sin(2 * Math.PI * hz * t) + 0.5 * Math.Sin(4 * Math.PI * hz * t));
 
+    /// <summary>
+    /// A bowed note: harmonics of <paramref name="hz"/> with vibrato, swelling in over
+    /// <paramref name="attack"/> seconds, held to <paramref name="length"/>, then dying away.
+    /// </summary>
+    public static Func<double, double> Bowed(double hz, double attack, double length)
+    {
+        return t =>
+        {
+            double level = t < attack ? 0.5 - 0.5 * Math.Cos(Math.PI * t / attack) : t < length ? 1 : Math.Exp(-(t - length) * 12);
+            double phase = 2 * Math.PI * hz * (t + 0.004 / (2 * Math.PI * 5.5) * Math.Sin(2 * Math.PI * 5.5 * t));
+            double sound = 0;
+            for (int k = 1; k <= 6; k++) sound += Math.Sin(k * phase) / k;
+            return level * sound;
+        };
+    }
+
     /// <summary>A kick: a falling low tone with a short click on its front.</summary>
     public static Func<double, double> Kick(int seed)
     {
         var random = new Random(seed);
         return t => Math.Exp(-t * 25) * Math.Sin(2 * Math.PI * (60 + 80 * Math.Exp(-t * 30)) * t)
             + (t < 0.008 ? 0.8 * (random.NextDouble() * 2 - 1) * (1 - t / 0.008) : 0);
+    }
+
+    /// <summary>A closed hi-hat: a short burst of noise weighted to the treble (its second difference).</summary>
+    public static Func<double, double> Hat(int seed)
+    {
+        var random = new Random(seed);
+        var noise = new double[Rate / 10];
+        for (int i = 0; i < noise.Length; i++) noise[i] = random.NextDouble() * 2 - 1;
+        return t =>
+        {
+            int i = (int)(t * Rate);
+            return i < 2 || i >= noise.Length ? 0 : Math.Exp(-t * 60) * (noise[i] - 2 * noise[i - 1] + noise[i - 2]) / 4;
+        };
     }
 
     /// <summary>A snare (a tone in noise) or, shorter and without the tone, a hi-hat.</summary>

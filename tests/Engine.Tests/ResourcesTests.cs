@@ -50,6 +50,18 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal("hello", Resources.Load<TextAsset>("sub/notes")!.text);
         Assert.Equal(new byte[] { 1, 2, 250 }, Resources.Load<TextAsset>("blob")!.bytes);
         Assert.Empty(Log.Lines);
+
+        // Services read their settings this way during play: a second read, or one of an asset known
+        // to be absent, allocates nothing.
+        Assert.Null(Resources.Load<TextAsset>("sub/absent"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Resources.Load<SwitchConfig>("ServiceConfigurations");
+            Resources.Load<TextAsset>("sub/notes");
+            Resources.Load<TextAsset>("sub/absent");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

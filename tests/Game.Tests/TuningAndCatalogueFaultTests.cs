@@ -17,7 +17,7 @@ public class TuningAndCatalogueFaultTests
         Assert.Contains(count.ToString(System.Globalization.CultureInfo.InvariantCulture), warning);
         // No more than one obstacle every half second in the 150 units laid out at the start.
         int laidOut = ObstacleManager.instance.obsEnemyList.Count;
-        Assert.InRange(laidOut, 10, (int)(ObstacleManager.LayoutWindow / (ObstacleManager.CrowdedChartObstacleGap * 5f)) + 2);
+        Assert.InRange(laidOut, 10, (int)(ObstacleManager.LayoutWindow / (TabLadder.CrowdedChartObstacleGap * 5f)) + 2);
         Assert.True(ObstacleManager.instance.NotesLeftOut > count / 10); // the first 30 s of 160 are laid out
 
         var pilot = Pilot.AttachTo(game.Game.gameObject);

@@ -40,6 +40,27 @@ public class LogDisplayTests
     }
 
     [Fact]
+    public void WritingALineCopiesNothingAndTheTextFollowsTheLines()
+    {
+        using var run = new SdkRun();
+        run.Start();
+        var display = Bootstrap.GetService<LogDisplay>()!;
+        for (int i = 0; i < LogDisplay.MaxLines + 10; i++) display.WriteLog("warm", LogType.Warning);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) display.WriteLog("IronSourceRewardedVideo: RewardedVideoAvailabilityChangedEvent: True");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The text read after further lines holds them too, newest first, without the oldest.
+        Assert.StartsWith("[Log] IronSourceRewardedVideo: RewardedVideoAvailabilityChangedEvent: True\n", display.Text);
+        display.Log("last", "T");
+        var lines = display.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(LogDisplay.MaxLines, lines.Length);
+        Assert.Equal("[T] last", lines[0]);
+        Assert.Equal("[Warning] warm", lines[^1]);
+        Assert.Equal(100, lines.Count(l => l.StartsWith("[Log] ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void F1OpensAndClosesTheConsoleWhichShowsTheNewestLinesFirst()
     {
         using var run = new SdkRun();

@@ -27,7 +27,7 @@ public static class SongComposer
         LeadPart.Write(score, style, form, random);
 
         byte[] midi = score.ToMidi();
-        byte[] chart = ChartWriter.Write(Score.TicksPerQuarter, score.Tempos, ChartBuilder.Build(score));
+        byte[] chart = ChartWriter.Write(Score.TicksPerQuarter, score.Tempos, ScoreLadder.Build(score));
         double length = ArrangementReader.Read(midi).LengthSeconds;
         if (length is < MinSeconds or > MaxSeconds)
             throw new InvalidOperationException($"seed {seed} made a song of {length:0.0} s, outside {MinSeconds}-{MaxSeconds} s");

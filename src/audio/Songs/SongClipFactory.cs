@@ -26,8 +26,34 @@ public static class SongClipFactory
             progress => LoadOrRender(arrangement, frames, key, cachePath, log, progress));
     }
 
+    /// <summary>
+    /// The clip of the arrangement at <paramref name="midiPath"/>. With a cache folder, a length kept there
+    /// for the file as it is (<see cref="ArrangementLengths"/>) makes the clip without reading the file:
+    /// it is read when the samples are first asked for, off the main thread.
+    /// </summary>
+    /// <exception cref="AudioDecodeException">The MIDI cannot be read (when it has to be read now).</exception>
     public static AudioClip FromFile(string midiPath, string clipName, string? cacheFolder, Action<string>? log = null)
-        => Create(clipName, File.ReadAllBytes(midiPath), cacheFolder, log);
+    {
+        if (cacheFolder == null) return Create(clipName, File.ReadAllBytes(midiPath), null, log);
+        ClipName.EnsurePlain(clipName);
+        var file = new FileInfo(midiPath);
+        var lengths = ArrangementLengths.For(cacheFolder);
+        if (lengths.TryGet(file, out float known))
+        {
+            string cachePath = Path.Combine(cacheFolder, clipName + ".pcm");
+            return new AudioClip(clipName, known, SongRenderer.SampleRate, SongRenderer.Channels, progress =>
+            {
+                byte[] midi = File.ReadAllBytes(midiPath);
+                var arrangement = ArrangementReader.Read(midi);
+                int frames = SongRenderer.FramesFor(known);
+                var key = new PcmCache.Key(SongRenderer.SampleRate, SongRenderer.Channels, frames, PcmCache.HashSource(midi));
+                return LoadOrRender(arrangement, frames, key, cachePath, log, progress);
+            });
+        }
+        var clip = Create(clipName, File.ReadAllBytes(midiPath), cacheFolder, log);
+        lengths.Put(file, clip.length, log);
+        return clip;
+    }
 
     private static float[] LoadOrRender(Arrangement arrangement, int frames, PcmCache.Key key, string? cachePath,
         Action<string>? log, Action<float> progress)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TempoRoad.Engine;
 
 namespace TempoRoad.DesktopDemo;
@@ -12,18 +13,11 @@ public static class DemoListScene
     private static void Build()
     {
         DemoScene.BuildWorld();
-        var root = new GameObject("Songs");
-        root.AddComponent<Window>().Stretch();
-        var panel = new GameObject("Panel", root.transform).AddComponent<Image>();
-        panel.SetRect(80, 360, 920, 1200);
-        panel.color = new Color(0.08f, 0.06f, 0.16f, 0.78f);
-        panel.shape = UIShape.RoundedRectangle;
-        panel.cornerRadius = 40f;
-        var title = new GameObject("Title", root.transform).AddComponent<Label>();
-        title.SetRect(80, 220, 920, 120);
-        title.text = "Choose a song";
-        title.fontSize = 90f;
-        var list = new GameObject("List", root.transform).AddComponent<RecyclingScrollList>();
+        var kit = DemoKit.Kit;
+        var root = kit.Window("Songs", null, shown: true).transform;
+        kit.Panel("Panel", root, DemoKit.Ground.WithAlpha(0.78f), UIShape.RoundedRectangle, 40f).SetRect(80, 360, 920, 1200);
+        kit.Text("Title", root, "Choose a song", 90f, Color.white).SetRect(80, 220, 920, 120);
+        var list = new GameObject("List", root).AddComponent<RecyclingScrollList>();
         list.SetRect(100, 380, 880, 1160);
         list.spacing = 20f;
         list.paddingTop = 10f;
@@ -44,21 +38,13 @@ public static class DemoListScene
 
         private readonly Prefab cell = new("SongCell", () =>
         {
-            var go = new GameObject("SongCell");
-            var back = go.AddComponent<Button>();
-            back.normalColor = Color.FromHex(0x6D28D9);
-            back.cornerRadius = 30f;
-            var name = new GameObject("Name", go.transform).AddComponent<Label>();
+            var kit = DemoKit.Kit;
+            var back = kit.Button("SongCell", null, Color.FromHex(0x6D28D9), cornerRadius: 30f);
+            var name = kit.Text("Name", back.transform, "", 60f, kit.Style.Ink, TextAlignment.Left);
             name.Stretch(40, 0, 180, 0);
-            name.alignment = TextAlignment.Left;
-            name.fontSize = 60f;
-            var badge = new GameObject("Badge", go.transform).AddComponent<Image>();
-            badge.anchorMin = new System.Numerics.Vector2(1f, 0.5f);
-            badge.anchorMax = new System.Numerics.Vector2(1f, 0.5f);
-            badge.offsetMin = new System.Numerics.Vector2(-140f, -50f);
-            badge.offsetMax = new System.Numerics.Vector2(-40f, 50f);
-            badge.shape = UIShape.Circle;
-            return go;
+            var badge = kit.Panel("Badge", back.transform, Color.white, UIShape.Circle);
+            badge.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-140f, -50f), new Vector2(-40f, 50f));
+            return back.gameObject;
         });
 
         public int GetNumberOfCells(RecyclingScrollList list) => names.Length;

@@ -16,7 +16,7 @@ public static class DemoScene
     private static void Build()
     {
         BuildWorld();
-        Menu();
+        DemoMenu.Build();
     }
 
     /// <summary>Everything but the interface: sky, road, figures, coins, rocket, particles.</summary>
@@ -107,80 +107,5 @@ public static class DemoScene
         go.transform.position = at;
         ShapeRenderer.Add(go, ShapeKind.Box, color, new Vector3(0.45f, 2.4f, 0.45f), new Vector3(0f, 1.2f, 0f)).emissive = true;
         ShapeRenderer.Add(go, ShapeKind.Sphere, Color.white, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 2.6f, 0f)).emissive = true;
-    }
-
-    private static void Menu()
-    {
-        var root = new GameObject("Menu");
-        var window = root.AddComponent<Window>();
-        window.Stretch();
-
-        var title = Child<Label>(root, "Title");
-        title.SetRect(60, 140, 960, 160);
-        title.text = "Tempo Road";
-        title.fontSize = 130f;
-        title.color = Color.white;
-
-        var subtitle = Child<Label>(root, "Subtitle");
-        subtitle.SetRect(90, 300, 900, 140);
-        subtitle.text = "Run to the beat, kick the bad guys, mind the hostages.";
-        subtitle.fontSize = 54f;
-        subtitle.color = new Color(1f, 1f, 1f, 0.9f);
-
-        var barBack = Child<Image>(root, "ProgressBack");
-        barBack.SetRect(140, 480, 800, 44);
-        barBack.color = new Color(0f, 0f, 0f, 0.35f);
-        barBack.shape = UIShape.RoundedRectangle;
-        barBack.cornerRadius = 22f;
-        var bar = Child<Image>(root, "Progress");
-        bar.SetRect(140, 480, 800, 44);
-        bar.color = Color.FromHex(0xFDE047);
-        bar.shape = UIShape.RoundedRectangle;
-        bar.cornerRadius = 22f;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 0.62f;
-
-        var coin = Child<Image>(root, "CoinIcon");
-        coin.SetRect(760, 40, 80, 80);
-        coin.color = Color.clear;
-        coin.icon = "coin";
-        var coins = Child<Label>(root, "Coins");
-        coins.SetRect(850, 40, 200, 80);
-        coins.text = "128";
-        coins.fontSize = 64f;
-        coins.alignment = TextAlignment.Left;
-
-        var timer = Child<Image>(root, "Timer");
-        timer.SetRect(60, 40, 90, 90);
-        timer.shape = UIShape.Circle;
-        timer.color = Color.FromHex(0x38BDF8);
-        timer.fillMethod = FillMethod.Radial360;
-        timer.fillAmount = 0.7f;
-
-        var play = Child<Button>(root, "Play");
-        var r = DemoLayout.PlayButton;
-        play.SetRect(r.x, r.y, r.width, r.height);
-        play.normalColor = DemoLayout.PlayButtonColor;
-        play.cornerRadius = 48f;
-        var playText = Child<Label>(play.gameObject, "PlayText");
-        playText.Stretch();
-        playText.text = "PLAY";
-        playText.fontSize = 96f;
-        playText.color = Color.white;
-
-        var settings = Child<Button>(root, "Settings");
-        settings.SetRect(920, 1610, 110, 110);
-        settings.normalColor = Color.FromHex(0x475569);
-        settings.shape = UIShape.Circle;
-        var gear = Child<Image>(settings.gameObject, "Gear");
-        gear.Stretch(18, 18, 18, 18);
-        gear.color = Color.clear;
-        gear.icon = "settings";
-    }
-
-    private static T Child<T>(GameObject parent, string name) where T : Component, new()
-    {
-        var go = new GameObject(name, parent.transform);
-        return go.AddComponent<T>();
     }
 }

@@ -36,11 +36,18 @@ public sealed class DesktopHost : FrameHost
     {
         ArgumentNullException.ThrowIfNull(engineOptions);
         Options = options ?? new DesktopHostOptions();
-        window = DesktopWindow.Open(Options);
+        // The font's glyphs are made while the window opens: together they take most of the start.
+        var fontAtlas = UiFont.StartSystemFont();
+        try { window = DesktopWindow.Open(Options); }
+        catch (InvalidOperationException)
+        {
+            _ = fontAtlas.ContinueWith(static made => made.Result?.Dispose(), TaskScheduler.Default);
+            throw;
+        }
         FrameLimit = Options.Frames;
         pacer = new FramePacer(Options.TargetFps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (!pacer.UsesVsync && Options.TargetFps > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        drawer = new FrameDrawer();
+        drawer = new FrameDrawer(fontAtlas);
         if (!drawer.ShadersValid) Debug.LogWarning("Desktop: the edge-smoothing shader did not compile; edges are drawn unsmoothed");
         // The sound is mixed by managed code on the device's thread, which every blocking collection
         // holds: the device buffers only a few tens of milliseconds, so full collections are kept to the

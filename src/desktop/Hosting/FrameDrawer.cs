@@ -15,10 +15,13 @@ internal sealed class FrameDrawer : IDisposable
 {
     private SceneRenderer? scene;
     private bool sceneHidden;
-    private readonly UiRenderer ui = new();
+    private readonly UiRenderer ui;
     private readonly EdgeSmoothingTarget smoothing = new();
     private readonly MultisampleTarget multisampling = new();
     private readonly ScaledSceneTarget scaled = new();
+
+    /// <param name="fontAtlas">The interface font's glyphs, made on a worker (<see cref="UiFont.StartSystemFont"/>).</param>
+    public FrameDrawer(Task<FontAtlas?> fontAtlas) => ui = new UiRenderer(fontAtlas);
 
     /// <summary>Antialiasing by four-sample buffers instead of the edge smoothing pass (kept to compare the two).</summary>
     internal static bool UseMultisampling { get; set; }

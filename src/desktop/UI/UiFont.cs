@@ -30,14 +30,15 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
     private float fallbackAdvance;
     private bool owned, pending;
 
-    public UiFont(string? ttfPath)
+    /// <param name="atlas">The usual glyphs of the system font, made ahead (<see cref="FontAtlas.StartForSystemFont"/>); none when no font was found.</param>
+    public UiFont(FontAtlas? atlas)
     {
-        if (ttfPath != null && File.Exists(ttfPath))
+        if (atlas != null)
         {
             // The usual set is in the system's sans-serif faces; what else the file holds is asked of
             // fontconfig only when a text first needs more, which keeps that question out of the start.
-            loaded.AddRange(BaseCodepoints());
-            if (Load(ttfPath)) Path = ttfPath;
+            loaded.AddRange(atlas.Codepoints);
+            if (Install(atlas)) Path = atlas.Path;
         }
         if (!owned)
         {
@@ -121,14 +122,24 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
         return true;
     }
 
+    /// <summary>Starts making the atlas of the usual glyphs of the system font, off this thread.</summary>
+    public static Task<FontAtlas?> StartSystemFont() => FontAtlas.StartForSystemFont(LoadSize, BaseCodepoints());
+
     private bool Load(string ttfPath)
     {
-        var codepoints = loaded.ToArray();
-        var font = Raylib.LoadFontEx(ttfPath, LoadSize, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(&texture);
-        Font = font with { Texture = texture };
+        var atlas = FontAtlas.Make(ttfPath, LoadSize, loaded.ToArray());
+        return atlas != null && Install(atlas);
+    }
+
+    private bool Install(FontAtlas atlas)
+    {
+        var font = atlas.Upload();
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return false;
+        }
+        Font = font;
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
         owned = true;
         return true;
@@ -175,9 +186,15 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
         return sum * size + SpacingPerSize * size * (glyphs - 1);
     }
 
-    /// <summary>The bold sans-serif face fontconfig names, or a usual install path; none when neither exists.</summary>
+    /// <summary>
+    /// DejaVu Sans Bold where a usual install puts it, else the bold sans-serif face fontconfig names;
+    /// none when neither exists. The usual places are looked at first, which saves starting fontconfig's
+    /// program at every start where the font is installed.
+    /// </summary>
     public static string? FindSystemFont()
     {
+        foreach (var usual in UsualPaths)
+            if (File.Exists(usual)) return usual;
         try
         {
             var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:bold"])
@@ -195,11 +212,17 @@ internal sealed unsafe class UiFont : ITextMeasure, IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            // No fontconfig on this machine; try the usual place below.
+            // No fontconfig on this machine: no font of its naming.
         }
-        const string usual = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        return File.Exists(usual) ? usual : null;
+        return null;
     }
+
+    private static readonly string[] UsualPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+    ];
 
     // Latin text with the punctuation and signs the game's labels use.
     private static int[] BaseCodepoints()

@@ -24,10 +24,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     private int frame;
     private bool collected;
 
-    public UiRenderer()
+    /// <param name="fontAtlas">The interface font's glyphs, being made on a worker since before the window opened.</param>
+    public UiRenderer(Task<FontAtlas?> fontAtlas)
     {
         painter = new UiPainter(clip);
-        font = new UiFont(UiFont.FindSystemFont());
+        font = new UiFont(fontAtlas.GetAwaiter().GetResult());
     }
 
     internal UiFont Font => font;

@@ -31,7 +31,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void WriteLine(string text, LogType type)
     {
-        string kind = NameOf(type);
+        string kind = LogTypeNames.Of(type);
         int most = 40 + Encoding.UTF8.GetMaxByteCount(kind.Length + text.Length + 2);
         if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
         var span = buffer.AsSpan();
@@ -54,16 +54,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Console.Error.WriteLine($"[Warning] Log file {Path} cannot be written: {e.Message}");
         }
     }
-
-    private static string NameOf(LogType type) => type switch
-    {
-        LogType.Error => nameof(LogType.Error),
-        LogType.Assert => nameof(LogType.Assert),
-        LogType.Warning => nameof(LogType.Warning),
-        LogType.Log => nameof(LogType.Log),
-        LogType.Exception => nameof(LogType.Exception),
-        _ => type.ToString(),
-    };
 
     private static string GapText(int dropped, bool emptied) => (dropped, emptied) switch
     {

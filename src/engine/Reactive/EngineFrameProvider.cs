@@ -94,7 +94,10 @@ public sealed class EngineFrameProvider : FrameProvider
                     catch (Exception e) { Debug.LogException(e); keep = false; }
                 }
                 if (owner != null) owner.SkippedThisFrame = hidden;
-                if (keep) { items[write] = item; owners[write++] = owner; }
+                if (!keep) continue;
+                // Moved down only once one has ended: storing into the arrays costs a type check each.
+                if (write != i) { items[write] = item; owners[write] = owner; }
+                write++;
             }
             Array.Clear(items, write, count - write);
             Array.Clear(owners, write, count - write);

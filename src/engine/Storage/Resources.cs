@@ -25,6 +25,13 @@ public static class Resources
     public static object? Load(string name, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
+        // Only names that passed the check below are ever remembered, so a name found here needs no
+        // second check (the check copies the name's parts, and settings are read this way during play).
+        lock (gate)
+        {
+            if (cache.TryGetValue((name, type), out var known)) return known;
+            if (missing.Contains((name, type))) return null;
+        }
         if (AssetName.Problem(name) is { } problem)
         {
             Debug.LogError($"Resource name \"{name}\" refused: {problem}");

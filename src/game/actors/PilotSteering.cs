@@ -11,9 +11,9 @@ namespace TempoRoad.Game;
 /// </summary>
 public sealed class PilotSteering
 {
-    public const int Lanes = 41;
+    public const int Lanes = LanePlan.Lanes;
     /// <summary>Planning steps, and the seconds each covers: together, how far ahead the pilot looks.</summary>
-    public const int Steps = 36;
+    public const int Steps = LanePlan.Steps;
     public const float ShortestStepSeconds = 0.05f;
     /// <summary>This choice's planning step: at least a frame, since no drag lands between frames.</summary>
     private float StepSeconds = ShortestStepSeconds;
@@ -36,28 +36,10 @@ public sealed class PilotSteering
     /// <summary>Steer into hostages instead (a test of the fail path).</summary>
     public bool SeekHostages;
 
-    private const float Fatal = 1000f;
-
-    /// <summary>Something ahead, reduced to what the lane costs need: where it is now and how it moves.</summary>
-    private struct Threat
-    {
-        public float x;
-        public float vx;
-        public float tStart;
-        public float tEnd;
-        public float touch;
-        public float margin;
-        public float weight;
-    }
-
     private readonly float[] cost = new float[Lanes];
-    // Cost of each lane at each planning step (what is met there), and the best cost from there on.
-    // Step by lane, one row of lanes a step (flat: the planner reads them tens of thousands of times a frame).
-    private readonly float[] stepCost = new float[(Steps + 1) * Lanes];
-    private readonly float[] costToGo = new float[(Steps + 1) * Lanes];
-    private Threat[] threats = new Threat[32];
-    private Threat[] targets = new Threat[16];
-    private int[] activeThreats = new int[32], activeTargets = new int[16];
+    private readonly LanePlan plan = new();
+    private PilotThreat[] threats = new PilotThreat[32];
+    private PilotThreat[] targets = new PilotThreat[16];
     private int threatCount, targetCount;
     // Where each hostage was at the last choice, to tell one that is being pushed along.
     private Obstacle?[] seenHostages = new Obstacle?[16];
@@ -81,78 +63,26 @@ public sealed class PilotSteering
         Gather(ObstacleManager.instance, character, forwardSpeed);
         float spacing = (max - min) / (Lanes - 1);
         int reach = Math.Max(1, (int)MathF.Floor(LateralSpeed * StepSeconds / spacing));
-        FillStepCosts(min, max);
-
-        // Backwards from the horizon: the best that can follow each lane at each step.
-        for (int lane = 0; lane < Lanes; lane++) costToGo[Steps * Lanes + lane] = stepCost[Steps * Lanes + lane];
-        for (int k = Steps - 1; k >= 1; k--)
-            for (int lane = 0; lane < Lanes; lane++)
-            {
-                float best = float.MaxValue;
-                int lo = Math.Max(0, lane - reach), hi = Math.Min(Lanes - 1, lane + reach);
-                for (int next = lo; next <= hi; next++)
-                    best = MathF.Min(best, costToGo[(k + 1) * Lanes + next] + 0.02f * Math.Abs(next - lane));
-                costToGo[k * Lanes + lane] = stepCost[k * Lanes + lane] + best;
-            }
+        plan.SetLanes(min, max);
+        plan.FillStepCosts(threats.AsSpan(0, threatCount), targets.AsSpan(0, targetCount), StepSeconds, SeekHostages);
+        plan.SumBackwards(reach);
 
         // The first step starts where the character will be, which lies between lanes.
         float start = Math.Clamp(character.X + drift, min, max);
         float firstReach = LateralSpeed * StepSeconds;
+        var firstStep = plan.FirstStep;
         int chosen = -1;
         for (int lane = 0; lane < Lanes; lane++)
         {
-            float x = LaneX(lane, min, max);
+            float x = plan.LaneX(lane);
             float move = MathF.Abs(x - start);
             cost[lane] = move <= firstReach + 1e-4f
-                ? costToGo[Lanes + lane] + 0.05f * MathF.Abs(x - LastTarget) + 0.01f * move
+                ? firstStep[lane] + 0.05f * MathF.Abs(x - LastTarget) + 0.01f * move
                 : float.MaxValue;
             if (chosen < 0 || cost[lane] < cost[chosen]) chosen = lane;
         }
-        LastTarget = LaneX(chosen, min, max);
+        LastTarget = plan.LaneX(chosen);
         return LastTarget;
-    }
-
-    private static float LaneX(int i, float min, float max) => min + (max - min) * i / (Lanes - 1);
-
-    private void FillStepCosts(float min, float max)
-    {
-        if (activeThreats.Length < threatCount) activeThreats = new int[threatCount * 2];
-        if (activeTargets.Length < targetCount) activeTargets = new int[targetCount * 2];
-        for (int k = 0; k <= Steps; k++)
-        {
-            float t = k * StepSeconds;
-            // Only what is met within this step's half-widths of time either side weighs on its lanes
-            // (a fast rocket is not missed between steps); found once for the step, not for each lane.
-            int threatsNow = 0, targetsNow = 0;
-            for (int i = 0; i < threatCount; i++)
-                if (t + StepSeconds * 0.5f >= threats[i].tStart && t - StepSeconds * 0.5f <= threats[i].tEnd) activeThreats[threatsNow++] = i;
-            for (int i = 0; i < targetCount; i++)
-                if (MathF.Abs(t - targets[i].tStart) <= StepSeconds * 0.5f) activeTargets[targetsNow++] = i;
-            for (int lane = 0; lane < Lanes; lane++)
-            {
-                float x = LaneX(lane, min, max);
-                // A little pull to the middle keeps room to step aside either way.
-                float c = 0.004f * MathF.Abs(x);
-                for (int a = 0; a < threatsNow; a++)
-                {
-                    ref var h = ref threats[activeThreats[a]];
-                    float d = MathF.Abs(x - (h.x + h.vx * Math.Clamp(t, h.tStart, h.tEnd)));
-                    if (SeekHostages) { if (d < h.touch) c -= 5f; continue; }
-                    if (d < h.touch) c += Fatal * (1f + h.touch - d);
-                    else if (d < h.touch + h.margin) c += 2f * (h.touch + h.margin - d) / h.margin;
-                }
-                for (int a = 0; a < targetsNow; a++)
-                {
-                    ref var e = ref targets[activeTargets[a]];
-                    float d = MathF.Abs(x - e.x);
-                    if (e.weight < 0) c += 0.5f * d;
-                    // Met head on, or passed clear: a kick from the side comes when nobody foresaw it.
-                    else if (d < 0.25f) c -= e.weight;
-                    else if (d < 0.6f) c += e.weight;
-                }
-                stepCost[k * Lanes + lane] = c;
-            }
-        }
     }
 
     private void Gather(ObstacleManager layout, Vector3 character, float forwardSpeed)
@@ -173,7 +103,8 @@ public sealed class PilotSteering
             var v = h.selfRigid != null ? h.selfRigid.velocity : Vector3.Zero;
             // A kicked body that runs into a hostage pushes it along without giving it a speed of its
             // own, so its motion is read from where it was at the last choice.
-            int seen = Array.IndexOf(seenHostages, h, 0, seenCount);
+            // The list keeps its order from one choice to the next, so the same place is looked at first.
+            int seen = i < seenCount && ReferenceEquals(seenHostages[i], h) ? i : Array.IndexOf(seenHostages, h, 0, seenCount);
             if (seen >= 0 && since > 1e-4f && since < 0.2f)
             {
                 var moved = (p - seenPlaces[seen]) / since;
@@ -213,11 +144,11 @@ public sealed class PilotSteering
             float gap = p.Z - e.ForvardLength - (character.Z + layout.PlayerOffset);
             if (e.IsBoss)
             {
-                if (gap <= 8f && gap >= -0.5f) Add(ref targets, ref targetCount, new Threat { x = p.X, tStart = MathF.Max(0f, gap) / forwardSpeed, weight = -1f });
+                if (gap <= 8f && gap >= -0.5f) Add(ref targets, ref targetCount, new PilotThreat { x = p.X, tStart = MathF.Max(0f, gap) / forwardSpeed, weight = -1f });
                 continue;
             }
             if (gap > 7f || gap < 0.2f) continue;
-            Add(ref targets, ref targetCount, new Threat { x = p.X, tStart = gap / forwardSpeed, weight = 0.3f * (1f - gap / 7f) });
+            Add(ref targets, ref targetCount, new PilotThreat { x = p.X, tStart = gap / forwardSpeed, weight = 0.3f * (1f - gap / 7f) });
         }
     }
 
@@ -243,10 +174,10 @@ public sealed class PilotSteering
             tEnd = MathF.Max(a, b);
         }
         if (tEnd < 0f || tStart > horizonSeconds || gap > Horizon + reachAlong) return;
-        Add(ref threats, ref threatCount, new Threat { x = p.X, vx = v.X, tStart = MathF.Max(0f, tStart), tEnd = tEnd, touch = touch, margin = margin });
+        Add(ref threats, ref threatCount, new PilotThreat { x = p.X, vx = v.X, tStart = MathF.Max(0f, tStart), tEnd = tEnd, touch = touch, margin = margin });
     }
 
-    private static void Add(ref Threat[] list, ref int count, in Threat threat)
+    private static void Add(ref PilotThreat[] list, ref int count, in PilotThreat threat)
     {
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
         list[count++] = threat;

@@ -7,6 +7,8 @@ public static class WindowRun
 {
     public static int Run(HostOptions o)
     {
+        // What the first frames read is read first on a worker while the window opens.
+        StartupWarmup.Begin(o.AssetsDir);
         using var folderLock = DataFolderCheck.Claim(o);
         if (folderLock == null) return 1;
         using var log = EngineSetup.AddLogSinks(o);

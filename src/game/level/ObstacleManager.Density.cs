@@ -5,15 +5,6 @@ namespace TempoRoad.Game;
 // Charts denser than a runner can meet are laid out at a pace a runner can keep.
 public sealed partial class ObstacleManager
 {
-    /// <summary>
-    /// Obstacles closer than this (from notes two apart) are more than a runner can meet. The shipped
-    /// charts keep at least 0.21 s (Expert), so they are laid out as written.
-    /// </summary>
-    public const float ShortestObstacleGap = 0.2f;
-
-    /// <summary>A chart found denser than that keeps this much between obstacles, as the shipped Medium charts do.</summary>
-    public const float CrowdedChartObstacleGap = 0.5f;
-
     // Zero for a chart laid out as written.
     private float obstacleGap;
 
@@ -26,12 +17,12 @@ public sealed partial class ObstacleManager
         NotesLeftOut = 0;
         obstacleGap = 0f;
         int crowded = 0;
-        // Obstacles come from every second note.
-        for (int i = 2; i < notesData.Count; i++)
-            if (notesData[i].timeAppear - notesData[i - 2].timeAppear < ShortestObstacleGap) crowded++;
+        const int apart = TabLadder.NotesPerObstacle;
+        for (int i = apart; i < notesData.Count; i++)
+            if (notesData[i].timeAppear - notesData[i - apart].timeAppear < TabLadder.ShortestObstacleGap) crowded++;
         if (crowded == 0) return;
-        obstacleGap = CrowdedChartObstacleGap;
-        Debug.LogWarning($"The chart of '{clipName}' is denser than the runner can meet: {notesData.Count} notes, {crowded} of them less than {ShortestObstacleGap} s after the note two before; it is laid out with obstacles at least {CrowdedChartObstacleGap} s apart, so the level stays playable");
+        obstacleGap = TabLadder.CrowdedChartObstacleGap;
+        Debug.LogWarning($"The chart of '{clipName}' is denser than the runner can meet: {notesData.Count} notes, {crowded} of them less than {TabLadder.ShortestObstacleGap} s after the note {apart} places before; it is laid out with obstacles at least {TabLadder.CrowdedChartObstacleGap} s apart, so the level stays playable");
     }
 
     /// <summary>After an obstacle for the note at <paramref name="placedTime"/>: drops the notes that would stand too close after it, never the last.</summary>

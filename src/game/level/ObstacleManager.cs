@@ -128,11 +128,11 @@ public sealed partial class ObstacleManager : Behaviour
         }
     }
 
-    /// <summary>Each obstacle takes one note and skips the next, but the song's last note is never skipped.</summary>
+    /// <summary>Each obstacle takes one note and skips the rest of its share, but the song's last note is never skipped.</summary>
     private void ConsumeNotes(float placedTime)
     {
         notesData.RemoveAt(0);
-        if (notesData.Count > 1) notesData.RemoveAt(0);
+        for (int skipped = 1; skipped < TabLadder.NotesPerObstacle && notesData.Count > 1; skipped++) notesData.RemoveAt(0);
         LeaveOutCrowdedNotes(placedTime);
     }
 

@@ -30,9 +30,9 @@ public static class SamplesScene
 
         var screen = new GameObject("SamplesScreen").AddComponent<Window>();
         screen.Stretch();
-        screen.SortLayer = UiKit.WindowLayer;
-        UiKit.Panel("Backdrop", screen.transform, Palette.Night).Stretch();
-        var title = UiKit.Text("Title", screen.transform, "SDK samples", 64f, Palette.Gold);
+        screen.SortLayer = GameUi.WindowLayer;
+        GameUi.Kit.Panel("Backdrop", screen.transform, Palette.Night).Stretch();
+        var title = GameUi.Kit.Text("Title", screen.transform, "SDK samples", 64f, Palette.Gold);
         title.SetRect(0, 48, 1080, 90);
 
         (string Caption, Action Press)[] operations =
@@ -52,7 +52,7 @@ public static class SamplesScene
         for (int i = 0; i < operations.Length; i++)
         {
             var (caption, press) = operations[i];
-            var button = UiKit.CaptionButton(caption, screen.transform, i % 2 == 0 ? Palette.CardRaised : Palette.Card, caption, 38f);
+            var button = GameUi.Kit.CaptionButton(caption, screen.transform, i % 2 == 0 ? Palette.CardRaised : Palette.Card, caption, 38f);
             float x = (1080f - 2 * ButtonWidth - Gap) / 2 + (i % 2) * (ButtonWidth + Gap);
             button.SetRect(x, FirstRowY + (i / 2) * (ButtonHeight + Gap), ButtonWidth, ButtonHeight);
             button.onClick.AddListener(() => press());

@@ -109,9 +109,9 @@ public static class ScreensSceneContent
     // Nothing shows it; it is hidden with the others.
     private static Window LoadWindow(Transform canvas)
     {
-        var window = UiKit.Window("Load", canvas);
-        UiKit.Backdrop(window.transform, Palette.Night);
-        var text = UiKit.Text("Loading", window.transform, "Loading…", 72, Palette.Ink);
+        var window = GameUi.Kit.Window("Load", canvas);
+        GameUi.Kit.Backdrop(window.transform, Palette.Night);
+        var text = GameUi.Kit.Text("Loading", window.transform, "Loading…", 72, Palette.Ink);
         text.Stretch();
         return window;
     }

@@ -13,8 +13,12 @@ public sealed class StreakView : Behaviour
     public GameObject pill = null!;
     public Label label = null!;
 
-    // Made once per length reached, so a growing streak does not allocate on every kick of every run.
-    private static readonly List<string> texts = new();
+    /// <summary>Streak texts made before the first level, so a new longest streak in play allocates nothing.</summary>
+    public const int TextsMadeAhead = 512;
+
+    // Made once per length, so a growing streak does not allocate on every kick of every run; longer
+    // streaks than those made ahead are made when first reached.
+    private static readonly List<string> texts = MakeTexts(TextsMadeAhead);
 
     protected override void Start()
     {
@@ -31,7 +35,16 @@ public sealed class StreakView : Behaviour
 
     public static string Text(int streak)
     {
-        while (texts.Count <= streak) texts.Add(string.Create(CultureInfo.InvariantCulture, $"\u00d7{texts.Count} STREAK"));
+        while (texts.Count <= streak) AddText(texts);
         return texts[streak];
     }
+
+    private static List<string> MakeTexts(int count)
+    {
+        var made = new List<string>(count);
+        while (made.Count < count) AddText(made);
+        return made;
+    }
+
+    private static void AddText(List<string> list) => list.Add(string.Create(CultureInfo.InvariantCulture, $"\u00d7{list.Count} STREAK"));
 }

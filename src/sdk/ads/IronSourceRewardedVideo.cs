@@ -123,7 +123,8 @@ public sealed class IronSourceRewardedVideo : FullScreenAdUnit, IVideoAds
     private void OnAvailabilityChanged(bool available)
     {
         RewardedVideoAvailability = available;
-        Log("IronSourceRewardedVideo: RewardedVideoAvailabilityChangedEvent: " + (available ? "True" : "False"), LogType.Log);
+        // Whole lines, not put together: this comes during play, where nothing should be allocated.
+        Log(available ? "IronSourceRewardedVideo: RewardedVideoAvailabilityChangedEvent: True" : "IronSourceRewardedVideo: RewardedVideoAvailabilityChangedEvent: False", LogType.Log);
     }
 
     private void OnStarted() => Log("IronSourceRewardedVideo: RewardedVideoAdStartedEvent", LogType.Log);

@@ -7,7 +7,9 @@ namespace Quilmark.OrbelSDK.Samples;
 /// <summary>
 /// The first log sink of the registry: every line SDK parts write through <see cref="IDebug"/> is put
 /// at the front of an in-memory buffer, newest first, which the developer console shows. The buffer
-/// keeps the last <see cref="MaxLines"/> lines.
+/// keeps the last <see cref="MaxLines"/> lines. A line is kept as the tag and text it came with and the
+/// buffer's text is put together when it is read, so writing a line copies nothing: lines come during
+/// play, and the console that reads them is seldom open.
 /// </summary>
 [InjectService(Order = -1000)]
 public sealed class LogDisplay : Behaviour, IDebug
@@ -17,11 +19,16 @@ public sealed class LogDisplay : Behaviour, IDebug
 
     /// <summary>A text widget of the scene; never set, the console draws the buffer itself.</summary>
     public Label? m_text;
+    /// <summary>The buffer's text, newest line first; brought up to date whenever the text is read.</summary>
     public readonly StringBuilder m_stringBuilder = new();
 
-    private readonly Queue<int> lineLengths = new();
+    // The lines, oldest first, in a ring of MaxLines.
+    private readonly string?[] tags = new string?[MaxLines];
+    private readonly string?[] messages = new string?[MaxLines];
+    private int oldest, lineCount;
     private readonly object gate = new();
     private int version;
+    private int builtVersion;
 
     /// <summary>Changes with every line, so a view redraws only when there is something new.</summary>
     public int Version
@@ -31,13 +38,20 @@ public sealed class LogDisplay : Behaviour, IDebug
 
     public int LineCount
     {
-        get { lock (gate) return lineLengths.Count; }
+        get { lock (gate) return lineCount; }
     }
 
     /// <summary>The whole buffer, newest line first.</summary>
     public string Text
     {
-        get { lock (gate) return m_stringBuilder.ToString(); }
+        get
+        {
+            lock (gate)
+            {
+                Build();
+                return m_stringBuilder.ToString();
+            }
+        }
     }
 
     protected override void Awake() => _ = GameObject.FindWithTag(LogTextTag);
@@ -48,19 +62,20 @@ public sealed class LogDisplay : Behaviour, IDebug
     /// </summary>
     public void WriteLog(string s, LogType type = LogType.Log)
     {
-        Log(s, type.ToString());
+        Log(s, LogTypeNames.Of(type));
         if (type is LogType.Error or LogType.Exception) Debug.LogError(s);
     }
 
     public void Log(string msg, string tag)
     {
-        var line = "[" + tag + "] " + msg + "\n";
         // Sinks may be written from any thread; the buffer is shared.
         lock (gate)
         {
-            m_stringBuilder.Insert(0, line);
-            lineLengths.Enqueue(line.Length);
-            while (lineLengths.Count > MaxLines) m_stringBuilder.Length -= lineLengths.Dequeue();
+            int slot = (oldest + lineCount) % MaxLines;
+            if (lineCount == MaxLines) oldest = (oldest + 1) % MaxLines;
+            else lineCount++;
+            tags[slot] = tag;
+            messages[slot] = msg;
             version++;
         }
     }
@@ -72,9 +87,11 @@ public sealed class LogDisplay : Behaviour, IDebug
     {
         lock (gate)
         {
+            Build();
             int end = 0, used = 0;
-            foreach (var length in lineLengths.Reverse())
+            for (int i = lineCount - 1; i >= 0; i--)
             {
+                int length = LineLength((oldest + i) % MaxLines);
                 int needed = Math.Max(1, (length - 1 + charsPerRow - 1) / Math.Max(1, charsPerRow));
                 if (used > 0 && used + needed > rows) break;
                 used += needed;
@@ -82,5 +99,21 @@ public sealed class LogDisplay : Behaviour, IDebug
             }
             return m_stringBuilder.ToString(0, end);
         }
+    }
+
+    // "[" + tag + "] " + msg + a line break.
+    private int LineLength(int slot) => (tags[slot]?.Length ?? 0) + (messages[slot]?.Length ?? 0) + 4;
+
+    /// <summary>Puts the buffer's text together, newest line first, if a line came since it last was.</summary>
+    private void Build()
+    {
+        if (builtVersion == version) return;
+        m_stringBuilder.Clear();
+        for (int i = lineCount - 1; i >= 0; i--)
+        {
+            int slot = (oldest + i) % MaxLines;
+            m_stringBuilder.Append('[').Append(tags[slot]).Append("] ").Append(messages[slot]).Append('\n');
+        }
+        builtVersion = version;
     }
 }

@@ -39,8 +39,12 @@ internal sealed partial class AdNetworkSession
         if (reportedAvailability == available) return;
         reportedAvailability = available;
         Trace(available ? LogTag + "rewarded video available" : LogTag + "rewarded video not available");
-        Post(h => h.RewardedVideoAvailabilityChanged?.Invoke(available));
+        Post(available ? ReportAvailable : ReportUnavailable);
     }
+
+    // Made once: a video's availability changes during play, where nothing should be allocated.
+    private static readonly Action<AdNetworkHandlers> ReportAvailable = static h => h.RewardedVideoAvailabilityChanged?.Invoke(true);
+    private static readonly Action<AdNetworkHandlers> ReportUnavailable = static h => h.RewardedVideoAvailabilityChanged?.Invoke(false);
 
     /// <summary>With network tracking on, a video on hand is dropped as soon as the connection goes.</summary>
     private void WatchNetworkState()

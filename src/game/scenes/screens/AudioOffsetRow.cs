@@ -12,25 +12,25 @@ public static class AudioOffsetRow
     public static UIAudioOffset Build(Transform parent, Window settings, SettingsRows rows)
     {
         float y = rows.Take(Height, newGroup: true);
-        var row = UiKit.Panel("AudioOffset", parent, Palette.Card, UIShape.RoundedRectangle, 40);
+        var row = GameUi.Kit.Panel("AudioOffset", parent, Palette.Card, UIShape.RoundedRectangle, 40);
         row.SetRect(SettingsRows.Left, y, SettingsRows.Width, Height);
-        var glyph = UiKit.Icon("Icon", row.transform, "sound", Palette.CardRaised);
+        var glyph = GameUi.Kit.Icon("Icon", row.transform, "sound", Palette.CardRaised);
         glyph.SetRect(30, 20, 110, 110);
-        var caption = UiKit.Text("Caption", row.transform, "Audio offset", 56, Palette.Ink, TextAlignment.Left);
+        var caption = GameUi.Kit.Text("Caption", row.transform, "Audio offset", 56, Palette.Ink, TextAlignment.Left);
         caption.SetRect(180, 0, 340, Height);
-        var less = UiKit.CaptionButton("Less", row.transform, Palette.CardRaised, "-", 60);
+        var less = GameUi.Kit.CaptionButton("Less", row.transform, Palette.CardRaised, "-", 60);
         less.shape = UIShape.Circle;
         less.SetRect(530, 35, 80, 80);
-        var value = UiKit.Text("Value", row.transform, "0 ms", 44, Palette.Ink);
+        var value = GameUi.Kit.Text("Value", row.transform, "0 ms", 44, Palette.Ink);
         value.SetRect(615, 0, 160, Height);
-        var more = UiKit.CaptionButton("More", row.transform, Palette.CardRaised, "+", 60);
+        var more = GameUi.Kit.CaptionButton("More", row.transform, Palette.CardRaised, "+", 60);
         more.shape = UIShape.Circle;
         more.SetRect(780, 35, 80, 80);
 
         float cy = rows.Take(CalibrateHeight);
-        var calibrate = UiKit.CaptionButton("Calibrate", parent, Palette.Card.Scaled(0.85f), "Tap along to set the offset", 44);
+        var calibrate = GameUi.Kit.CaptionButton("Calibrate", parent, Palette.Card.Scaled(0.85f), "Tap along to set the offset", 44);
         calibrate.SetRect(SettingsRows.Left, cy, SettingsRows.Width, CalibrateHeight);
-        var noDevice = UiKit.Text("NoSoundDevice", parent, "No sound device: set the offset with - and +", 40, Palette.MutedInk);
+        var noDevice = GameUi.Kit.Text("NoSoundDevice", parent, "No sound device: set the offset with - and +", 40, Palette.MutedInk);
         noDevice.SetRect(SettingsRows.Left, cy, SettingsRows.Width, CalibrateHeight);
         noDevice.gameObject.SetActive(false);
 
@@ -46,28 +46,28 @@ public static class AudioOffsetRow
 
     private static UICalibration BuildPanel(Transform parent, Window settings)
     {
-        var panel = UiKit.Window("Calibration", parent);
+        var panel = GameUi.Kit.Window("Calibration", parent);
         var root = panel.transform;
-        UiKit.Backdrop(root, Palette.Night);
-        var title = UiKit.Text("Title", root, "TAP ALONG", 92, Palette.Ink);
+        GameUi.Kit.Backdrop(root, Palette.Night);
+        var title = GameUi.Kit.Text("Title", root, "TAP ALONG", 92, Palette.Ink);
         title.SetRect(40, 180, 1000, 116);
-        var info = UiKit.Text("Info", root, UICalibration.ListenInfo, 44, Palette.MutedInk);
+        var info = GameUi.Kit.Text("Info", root, UICalibration.ListenInfo, 44, Palette.MutedInk);
         info.SetRect(90, 330, 900, 160);
         info.wrap = true;
-        var light = UiKit.Panel("Beat", root, Palette.CardRaised, UIShape.Circle);
+        var light = GameUi.Kit.Panel("Beat", root, Palette.CardRaised, UIShape.Circle);
         light.SetRect(390, 600, 300, 300);
-        var status = UiKit.Text("Status", root, "", 56, Palette.Ink);
+        var status = GameUi.Kit.Text("Status", root, "", 56, Palette.Ink);
         status.SetRect(40, 980, 1000, 90);
-        var result = UiKit.Text("Result", root, "", 72, Palette.Ink);
+        var result = GameUi.Kit.Text("Result", root, "", 72, Palette.Ink);
         result.SetRect(40, 1090, 1000, 110);
-        var feedback = UiKit.Text("TapFeedback", root, "", 56, Palette.Ink);
+        var feedback = GameUi.Kit.Text("TapFeedback", root, "", 56, Palette.Ink);
         feedback.SetRect(40, 1220, 1000, 90);
 
-        var use = UiKit.CaptionButton("Use", root, Palette.Go, "Use it", 52);
+        var use = GameUi.Kit.CaptionButton("Use", root, Palette.Go, "Use it", 52);
         use.SetRect(90, 1420, 430, 130);
-        var retry = UiKit.CaptionButton("Retry", root, Palette.CardRaised, "Retry", 52);
+        var retry = GameUi.Kit.CaptionButton("Retry", root, Palette.CardRaised, "Retry", 52);
         retry.SetRect(560, 1420, 430, 130);
-        var cancel = UiKit.CaptionButton("Cancel", root, Palette.Card, "Cancel", 48);
+        var cancel = GameUi.Kit.CaptionButton("Cancel", root, Palette.Card, "Cancel", 48);
         cancel.SetRect(90, 1590, 900, 120);
 
         var calibration = panel.gameObject.AddComponent<UICalibration>();

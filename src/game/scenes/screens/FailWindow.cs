@@ -17,36 +17,36 @@ public sealed class FailWindow
 
     public static FailWindow Build(Transform parent)
     {
-        var w = new FailWindow { Window = UiKit.Window("Fail", parent) };
+        var w = new FailWindow { Window = GameUi.Kit.Window("Fail", parent) };
         var root = w.Window.transform;
-        UiKit.Backdrop(root, Palette.FailVeil);
+        GameUi.Kit.Backdrop(root, Palette.FailVeil);
 
-        var title = UiKit.Text("Title", root, "RUN FAILED", 96, Palette.Ink);
+        var title = GameUi.Kit.Text("Title", root, "RUN FAILED", 96, Palette.Ink);
         title.SetRect(40, 230, 1000, 120);
-        w.Reason = UiKit.Text("Reason", root, "", 56, Palette.Ink);
+        w.Reason = GameUi.Kit.Text("Reason", root, "", 56, Palette.Ink);
         w.Reason.SetRect(40, 362, 1000, 76);
-        w.Reached = UiKit.Text("Reached", root, "", 42, Palette.MutedInk);
+        w.Reached = GameUi.Kit.Text("Reached", root, "", 42, Palette.MutedInk);
         w.Reached.SetRect(40, 440, 1000, 60);
-        var ask = UiKit.Text("Ask", root, "Continue where you stopped?", 48, Palette.MutedInk);
+        var ask = GameUi.Kit.Text("Ask", root, "Continue where you stopped?", 48, Palette.MutedInk);
         ask.SetRect(40, 536, 1000, 66);
 
         // A pie that fills as the time runs out, under a disc that leaves only its rim: a ring.
-        var track = UiKit.Panel("RingTrack", root, Palette.Shade, UIShape.Circle);
+        var track = GameUi.Kit.Panel("RingTrack", root, Palette.Shade, UIShape.Circle);
         track.SetRect(340, 640, 400, 400);
-        w.TimerRing = UiKit.Panel("Ring", track.transform, Palette.Accent, UIShape.Circle);
+        w.TimerRing = GameUi.Kit.Panel("Ring", track.transform, Palette.Accent, UIShape.Circle);
         w.TimerRing.Stretch();
         w.TimerRing.fillMethod = FillMethod.Radial360;
         w.TimerRing.fillAmount = 0;
-        var hole = UiKit.Panel("RingHole", track.transform, Color.FromHex(0x2A0E1E), UIShape.Circle);
+        var hole = GameUi.Kit.Panel("RingHole", track.transform, Color.FromHex(0x2A0E1E), UIShape.Circle);
         hole.Stretch(36, 36, 36, 36);
-        w.TimerText = UiKit.Text("Seconds", track.transform, "5", 180, Palette.Ink);
+        w.TimerText = GameUi.Kit.Text("Seconds", track.transform, "5", 180, Palette.Ink);
         w.TimerText.Stretch();
 
-        w.Continue = UiKit.CaptionButton("Continue", root, Palette.Advert, "CONTINUE", 68, icon: "video", iconSize: 96);
+        w.Continue = GameUi.Kit.CaptionButton("Continue", root, Palette.Advert, "CONTINUE", 68, icon: "video", iconSize: 96);
         w.Continue.SetRect(190, 1140, 700, 170);
 
-        w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
-        w.Retry = UiKit.CaptionButton("Retry", root, Palette.Go, "RETRY", 68);
+        w.Home = GameUi.Kit.IconButton("Home", root, Palette.CardRaised, "home");
+        w.Retry = GameUi.Kit.CaptionButton("Retry", root, Palette.Go, "RETRY", 68);
         var layout = w.Window.gameObject.AddComponent<FailWindowLayout>();
         (layout.continueButton, layout.home, layout.retry, layout.question) = (w.Continue, w.Home, w.Retry, ask);
         w.Home.SetRect(190, FailWindowLayout.RowWithContinue, 160, 160);

@@ -7,12 +7,12 @@ public static class FolderCell
 
     public static FolderEntryView Build(Transform? parent)
     {
-        var button = UiKit.Button("FolderEntry", parent, Palette.CardRaised, 24f);
+        var button = GameUi.Kit.Button("FolderEntry", parent, Palette.CardRaised, 24f);
         var view = button.gameObject.AddComponent<FolderEntryView>();
         view.button = button;
-        view.icon = UiKit.Icon("Icon", button.transform, "folder", Color.clear, UIShape.Rectangle);
+        view.icon = GameUi.Kit.Icon("Icon", button.transform, "folder", Color.clear, UIShape.Rectangle);
         view.icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, -38), new Vector2(96, 38));
-        view.nameText = UiKit.Text("Name", button.transform, "", 40, Palette.Ink, TextAlignment.Left);
+        view.nameText = GameUi.Kit.Text("Name", button.transform, "", 40, Palette.Ink, TextAlignment.Left);
         view.nameText.Stretch(116, 0, 24, 0);
         return view;
     }

@@ -7,15 +7,15 @@ public static class GraphicsRow
 
     public static UIGraphics Build(Transform parent, float y)
     {
-        var row = UiKit.Button("Graphics", parent, Palette.Card, 40);
+        var row = GameUi.Kit.Button("Graphics", parent, Palette.Card, 40);
         row.SetRect(SettingsRows.Left, y, SettingsRows.Width, Height);
-        var glyph = UiKit.Icon("Icon", row.transform, "settings", Palette.CardRaised);
+        var glyph = GameUi.Kit.Icon("Icon", row.transform, "settings", Palette.CardRaised);
         glyph.SetRect(30, 20, 110, 110);
-        var text = UiKit.Text("Caption", row.transform, "Graphics", 56, Palette.Ink, TextAlignment.Left);
+        var text = GameUi.Kit.Text("Caption", row.transform, "Graphics", 56, Palette.Ink, TextAlignment.Left);
         text.SetRect(180, 0, 360, Height);
-        var pill = UiKit.Panel("Value", row.transform, Palette.CardRaised, UIShape.RoundedRectangle, 45);
+        var pill = GameUi.Kit.Panel("Value", row.transform, Palette.CardRaised, UIShape.RoundedRectangle, 45);
         pill.SetRect(520, 30, 340, 90);
-        var value = UiKit.Text("Text", pill.transform, "Auto", 40, Palette.Ink);
+        var value = GameUi.Kit.Text("Text", pill.transform, "Auto", 40, Palette.Ink);
         value.Stretch(10, 0, 10, 0);
 
         var graphics = row.gameObject.AddComponent<UIGraphics>();

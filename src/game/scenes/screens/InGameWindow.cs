@@ -16,44 +16,44 @@ public sealed class InGameWindow
 
     public static InGameWindow Build(Transform parent)
     {
-        var w = new InGameWindow { Window = UiKit.Window("InGame", parent) };
+        var w = new InGameWindow { Window = GameUi.Kit.Window("InGame", parent) };
         var root = w.Window.transform;
 
-        var pill = UiKit.Panel("CoinsPill", root, Palette.TextShade, UIShape.RoundedRectangle, 48);
+        var pill = GameUi.Kit.Panel("CoinsPill", root, Palette.TextShade, UIShape.RoundedRectangle, 48);
         pill.SetRect(40, 80, 250, 96);
-        var coin = UiKit.Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
+        var coin = GameUi.Kit.Icon("Coin", pill.transform, "coin", Color.clear, UIShape.Rectangle);
         coin.SetRect(6, 6, 84, 84);
-        w.Coins = UiKit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Left);
+        w.Coins = GameUi.Kit.Text("Coins", pill.transform, "0", 56, Palette.Gold, TextAlignment.Left);
         w.Coins.Stretch(104, 0, 24, 0);
 
         // Under the coins, white on a shade of its own (readable over the palest sky); shown once a streak is two kicks long.
-        var streak = UiKit.Panel("StreakPill", root, Palette.TextShade, UIShape.RoundedRectangle, 32);
+        var streak = GameUi.Kit.Panel("StreakPill", root, Palette.TextShade, UIShape.RoundedRectangle, 32);
         streak.SetRect(40, 192, 290, 62);
-        w.Streak = UiKit.Text("Streak", streak.transform, "", 36, Palette.Ink);
+        w.Streak = GameUi.Kit.Text("Streak", streak.transform, "", 36, Palette.Ink);
         w.Streak.Stretch(8, 0, 8, 0);
         w.StreakPill = streak;
 
-        var track = UiKit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);
+        var track = GameUi.Kit.Panel("ProgressTrack", root, Palette.Shade, UIShape.RoundedRectangle, 20);
         track.SetRect(330, 108, 560, 40);
-        w.Progress = UiKit.Panel("ProgressFill", track.transform, Palette.Accent, UIShape.RoundedRectangle, 20);
+        w.Progress = GameUi.Kit.Panel("ProgressFill", track.transform, Palette.Accent, UIShape.RoundedRectangle, 20);
         w.Progress.Stretch(4, 4, 4, 4);
         w.Progress.fillMethod = FillMethod.Horizontal;
         w.Progress.fillAmount = 0;
         // On a shade of its own: the sky behind it runs from night blue to pale pink.
-        var songShade = UiKit.Panel("SongNameShade", root, Palette.TextShade, UIShape.RoundedRectangle, 26);
+        var songShade = GameUi.Kit.Panel("SongNameShade", root, Palette.TextShade, UIShape.RoundedRectangle, 26);
         songShade.SetRect(330, 158, 560, 52);
-        var song = UiKit.Text("SongName", songShade.transform, "", 38, Palette.Ink, TextAlignment.Left);
+        var song = GameUi.Kit.Text("SongName", songShade.transform, "", 38, Palette.Ink, TextAlignment.Left);
         song.Stretch(20, 0, 16, 0);
         song.wrap = true; // one line here: a name too long for it is cut after a whole word where one fits
         song.gameObject.AddComponent<CurrentSongLabel>().label = song;
 
-        w.Pause = UiKit.IconButton("Pause", root, Palette.Shade, "pause");
+        w.Pause = GameUi.Kit.IconButton("Pause", root, Palette.Shade, "pause");
         w.Pause.SetRect(930, 72, 112, 112);
 
         // The count-in sits on a disc of its own, so it reads over any part of the road.
-        var countShade = UiKit.Panel("CountIn", root, Palette.TextShade, UIShape.Circle);
+        var countShade = GameUi.Kit.Panel("CountIn", root, Palette.TextShade, UIShape.Circle);
         countShade.SetRect(340, 600, 400, 400);
-        w.CountIn = UiKit.Text("Digit", countShade.transform, "3", 320, Palette.Ink);
+        w.CountIn = GameUi.Kit.Text("Digit", countShade.transform, "3", 320, Palette.Ink);
         w.CountIn.Stretch();
         w.CountIn.gameObject.SetActive(false);
         countShade.gameObject.SetActive(false);

@@ -24,14 +24,14 @@ public sealed class SettingsWindow
 
     public static SettingsWindow Build(Transform parent)
     {
-        var w = new SettingsWindow { Window = UiKit.Window("Settings", parent) };
+        var w = new SettingsWindow { Window = GameUi.Kit.Window("Settings", parent) };
         var root = w.Window.transform;
-        UiKit.Backdrop(root, Palette.Night);
+        GameUi.Kit.Backdrop(root, Palette.Night);
         w.Settings = w.Window.gameObject.AddComponent<UISettings>();
 
-        w.Back = UiKit.IconButton("Back", root, Palette.CardRaised, "back");
+        w.Back = GameUi.Kit.IconButton("Back", root, Palette.CardRaised, "back");
         w.Back.SetRect(56, 92, 104, 104);
-        var title = UiKit.Text("Title", root, "SETTINGS", 92, Palette.Ink);
+        var title = GameUi.Kit.Text("Title", root, "SETTINGS", 92, Palette.Ink);
         title.SetRect(40, 86, 1000, 116);
 
         var rows = w.Rows = new SettingsRows(top: 300);
@@ -47,7 +47,7 @@ public sealed class SettingsWindow
         w.AudioOffset = AudioOffsetRow.Build(root, w.Window, rows);
 
         // The note stays at the foot of the window, below whatever rows are added.
-        var note = UiKit.Text("MusicNote", root, "Switching music on or off applies from the next song", 38, Palette.MutedInk);
+        var note = GameUi.Kit.Text("MusicNote", root, "Switching music on or off applies from the next song", 38, Palette.MutedInk);
         note.SetRect(40, 1780, 1000, 60);
         return w;
     }
@@ -55,11 +55,11 @@ public sealed class SettingsWindow
     // The whole row is the switch's button; the on look lies over the off look and is shown while on.
     private static Button SwitchRow(Transform parent, string name, string icon, string caption, float y, out GameObject onLook)
     {
-        var row = UiKit.Button(name, parent, Palette.Card, 40);
+        var row = GameUi.Kit.Button(name, parent, Palette.Card, 40);
         row.SetRect(SettingsRows.Left, y, SettingsRows.Width, SwitchRowHeight);
-        var glyph = UiKit.Icon("Icon", row.transform, icon, Palette.CardRaised);
+        var glyph = GameUi.Kit.Icon("Icon", row.transform, icon, Palette.CardRaised);
         glyph.SetRect(30, 20, 110, 110);
-        var text = UiKit.Text("Caption", row.transform, caption, 56, Palette.Ink, TextAlignment.Left);
+        var text = GameUi.Kit.Text("Caption", row.transform, caption, 56, Palette.Ink, TextAlignment.Left);
         text.SetRect(180, 0, 420, SwitchRowHeight);
 
         var off = Track(row.transform, "Off", Palette.SwitchOff, "OFF", knobOnRight: false);
@@ -72,9 +72,9 @@ public sealed class SettingsWindow
 
     private static Image Track(Transform parent, string name, Color color, string caption, bool knobOnRight)
     {
-        var track = UiKit.Panel(name, parent, color, UIShape.RoundedRectangle, 45);
-        var knob = UiKit.Panel("Knob", track.transform, Palette.Knob, UIShape.Circle);
-        var text = UiKit.Text("State", track.transform, caption, 38, Palette.Ink);
+        var track = GameUi.Kit.Panel(name, parent, color, UIShape.RoundedRectangle, 45);
+        var knob = GameUi.Kit.Panel("Knob", track.transform, Palette.Knob, UIShape.Circle);
+        var text = GameUi.Kit.Text("State", track.transform, caption, 38, Palette.Ink);
         if (knobOnRight)
         {
             knob.SetAnchors(new Vector2(1, 0), new Vector2(1, 1), new Vector2(-82, 8), new Vector2(-8, -8));

@@ -10,18 +10,18 @@ public static class SongCell
 {
     public static SongScrollerView Build(Transform? parent)
     {
-        var button = UiKit.Button("SongCell", parent, Palette.Card, 32f);
+        var button = GameUi.Kit.Button("SongCell", parent, Palette.Card, 32f);
         var view = button.gameObject.AddComponent<SongScrollerView>();
         view.button = button;
 
-        var disc = UiKit.Icon("Disc", button.transform, "music", Palette.Accent);
+        var disc = GameUi.Kit.Icon("Disc", button.transform, "music", Palette.Accent);
         disc.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, -56), new Vector2(140, 56));
 
-        view.songNameText = UiKit.Text("SongName", button.transform, "", 54, Palette.Ink, TextAlignment.Left);
+        view.songNameText = GameUi.Kit.Text("SongName", button.transform, "", 54, Palette.Ink, TextAlignment.Left);
         view.songNameText.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(170, 34), new Vector2(-320, 112));
         view.songNameText.wrap = true; // a long name takes two lines before it is cut
 
-        var best = UiKit.Text("Best", button.transform, "", 34, Palette.MutedInk, TextAlignment.Left);
+        var best = GameUi.Kit.Text("Best", button.transform, "", 34, Palette.MutedInk, TextAlignment.Left);
         best.SetAnchors(Vector2.Zero, new Vector2(1, 0), new Vector2(172, 116), new Vector2(-320, 168));
         var line = button.gameObject.AddComponent<SongBestLine>();
         line.view = view;
@@ -32,7 +32,7 @@ public static class SongCell
         view.ADImage.gameObject.SetActive(false);
         view.ownImage = Badge(button.transform, "Own", Palette.Own, "YOURS", icon: null, width: 170);
         view.ownImage.gameObject.SetActive(false);
-        view.removeButton = UiKit.IconButton("Remove", button.transform, Palette.CardRaised, "close");
+        view.removeButton = GameUi.Kit.IconButton("Remove", button.transform, Palette.CardRaised, "close");
         view.removeButton.gameObject.SetActive(false);
         OwnSongRows(view, button);
 
@@ -57,12 +57,12 @@ public static class SongCell
 
         var control = card.gameObject.AddComponent<SongTempoControl>();
         control.view = view;
-        control.button = UiKit.CaptionButton("Tempo", card.transform, Palette.CardRaised, "", 32);
+        control.button = GameUi.Kit.CaptionButton("Tempo", card.transform, Palette.CardRaised, "", 32);
         control.button.cornerRadius = height * 0.5f;
         control.button.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), below.Min, below.Max);
         control.button.gameObject.SetActive(false);
         control.caption = control.button.GetComponentInChildren<Label>(true)!;
-        control.fixedTempo = UiKit.Text("FixedTempo", card.transform, "", 32, Palette.MutedInk);
+        control.fixedTempo = GameUi.Kit.Text("FixedTempo", card.transform, "", 32, Palette.MutedInk);
         control.fixedTempo.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), below.Min, below.Max);
         control.fixedTempo.gameObject.SetActive(false);
     }
@@ -70,15 +70,15 @@ public static class SongCell
     private static Image Badge(Transform parent, string name, Color color, string caption, string? icon, float width = 270)
     {
         const float height = 92, margin = 28;
-        var badge = UiKit.Panel(name, parent, color, UIShape.RoundedRectangle, height * 0.5f);
+        var badge = GameUi.Kit.Panel(name, parent, color, UIShape.RoundedRectangle, height * 0.5f);
         badge.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-margin - width, -height * 0.5f), new Vector2(-margin, height * 0.5f));
-        var text = UiKit.Text("Caption", badge.transform, caption, 38, Palette.Ink);
+        var text = GameUi.Kit.Text("Caption", badge.transform, caption, 38, Palette.Ink);
         if (icon == null)
         {
             text.Stretch();
             return badge;
         }
-        var glyph = UiKit.Icon("Icon", badge.transform, icon, Color.clear, UIShape.Rectangle);
+        var glyph = GameUi.Kit.Icon("Icon", badge.transform, icon, Color.clear, UIShape.Rectangle);
         glyph.SetRect(18, 14, height - 28, height - 28);
         text.Stretch(height - 4, 0, 18, 0);
         return badge;

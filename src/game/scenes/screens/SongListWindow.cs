@@ -10,25 +10,25 @@ public sealed class SongListWindow
 
     public static SongListWindow Build(Transform parent)
     {
-        var w = new SongListWindow { Window = UiKit.Window("Songs", parent) };
+        var w = new SongListWindow { Window = GameUi.Kit.Window("Songs", parent) };
         var root = w.Window.transform;
-        UiKit.Backdrop(root, Palette.Night);
+        GameUi.Kit.Backdrop(root, Palette.Night);
 
-        var title = UiKit.Text("Title", root, "TEMPO ROAD", 80, Palette.Ink, TextAlignment.Left);
+        var title = GameUi.Kit.Text("Title", root, "TEMPO ROAD", 80, Palette.Ink, TextAlignment.Left);
         title.SetRect(56, 86, 540, 110);
-        var subtitle = UiKit.Text("Subtitle", root, "Pick a song and run to its beat", 42, Palette.MutedInk, TextAlignment.Left);
+        var subtitle = GameUi.Kit.Text("Subtitle", root, "Pick a song and run to its beat", 42, Palette.MutedInk, TextAlignment.Left);
         subtitle.SetRect(60, 204, 900, 60);
         var notice = subtitle.gameObject.AddComponent<SaveNotice>();
         notice.label = subtitle;
         notice.warningColor = Palette.Advert;
 
-        UiKit.BalancePill(root, 640, 96, 256, 96);
-        w.SettingsButton = UiKit.IconButton("Settings", root, Palette.CardRaised, "settings");
+        GameUi.BalancePill(root, 640, 96, 256, 96);
+        w.SettingsButton = GameUi.Kit.IconButton("Settings", root, Palette.CardRaised, "settings");
         w.SettingsButton.SetRect(920, 92, 104, 104);
 
         w.Tiers = TierPickerBar.Build(root, 40, 296, 1000, 96, rebuildsWaitingLevel: false);
 
-        var divider = UiKit.Panel("Divider", root, Palette.CardRaised);
+        var divider = GameUi.Kit.Panel("Divider", root, Palette.CardRaised);
         divider.SetRect(40, 416, 1000, 4);
 
         w.List = new GameObject("SongList", root).AddComponent<RecyclingScrollList>();

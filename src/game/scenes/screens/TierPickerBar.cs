@@ -17,7 +17,7 @@ public static class TierPickerBar
         for (int i = 0; i < count; i++)
         {
             var tab = DifficultyTiers.All[i];
-            var button = UiKit.CaptionButton("Tier " + tab, row.transform, Palette.CardRaised, DifficultyTiers.PlayerName(tab), 34);
+            var button = GameUi.Kit.CaptionButton("Tier " + tab, row.transform, Palette.CardRaised, DifficultyTiers.PlayerName(tab), 34);
             button.cornerRadius = height * 0.5f;
             button.SetRect(i * (cell + gap), 0, cell, height);
             picker.buttons.Add(button);

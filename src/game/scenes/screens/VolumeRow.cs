@@ -7,23 +7,23 @@ public static class VolumeRow
 
     public static UIVolume Build(Transform parent, string name, string caption, UIVolume.Kind kind, float y)
     {
-        var row = UiKit.Panel(name, parent, Palette.Card.Scaled(0.85f), UIShape.RoundedRectangle, 36);
+        var row = GameUi.Kit.Panel(name, parent, Palette.Card.Scaled(0.85f), UIShape.RoundedRectangle, 36);
         row.SetRect(SettingsRows.Left, y, SettingsRows.Width, Height);
-        var text = UiKit.Text("Caption", row.transform, caption, 40, Palette.MutedInk, TextAlignment.Left);
+        var text = GameUi.Kit.Text("Caption", row.transform, caption, 40, Palette.MutedInk, TextAlignment.Left);
         text.SetRect(40, 0, 210, Height);
 
         var slider = new GameObject("Slider", row.transform).AddComponent<Slider>();
         slider.SetRect(260, 0, 440, Height);
-        var track = UiKit.Panel("Track", slider.transform, Palette.SwitchOff, UIShape.RoundedRectangle, 12);
+        var track = GameUi.Kit.Panel("Track", slider.transform, Palette.SwitchOff, UIShape.RoundedRectangle, 12);
         track.Center(440, 24);
-        var fill = UiKit.Panel("Fill", slider.transform, Palette.Go, UIShape.RoundedRectangle, 12);
+        var fill = GameUi.Kit.Panel("Fill", slider.transform, Palette.Go, UIShape.RoundedRectangle, 12);
         fill.Center(440, 24);
-        var knob = UiKit.Panel("Knob", slider.transform, Palette.Knob, UIShape.Circle);
+        var knob = GameUi.Kit.Panel("Knob", slider.transform, Palette.Knob, UIShape.Circle);
         knob.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, -30), new Vector2(30, 30));
         slider.fill = fill;
         slider.handle = knob;
 
-        var value = UiKit.Text("Value", row.transform, "100%", 44, Palette.Ink, TextAlignment.Right);
+        var value = GameUi.Kit.Text("Value", row.transform, "100%", 44, Palette.Ink, TextAlignment.Right);
         value.SetRect(730, 0, 130, Height);
 
         var volume = row.gameObject.AddComponent<UIVolume>();

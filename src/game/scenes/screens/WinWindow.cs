@@ -22,26 +22,26 @@ public sealed class WinWindow
 
     public static WinWindow Build(Transform parent)
     {
-        var w = new WinWindow { Window = UiKit.Window("Win", parent) };
+        var w = new WinWindow { Window = GameUi.Kit.Window("Win", parent) };
         var root = w.Window.transform;
-        UiKit.Backdrop(root, Palette.NightVeil);
+        GameUi.Kit.Backdrop(root, Palette.NightVeil);
 
         // Three stars, the middle one raised; the view lights those the level earned.
         w.Stars = new Image[LevelStars.Most];
         (float x, float y, float size)[] places = [(250, 170, 170), (440, 110, 200), (660, 170, 170)];
         for (int i = 0; i < places.Length; i++)
         {
-            w.Stars[i] = UiKit.Icon("Star" + (i + 1), root, "star", Palette.Gold);
+            w.Stars[i] = GameUi.Kit.Icon("Star" + (i + 1), root, "star", Palette.Gold);
             w.Stars[i].SetRect(places[i].x, places[i].y, places[i].size, places[i].size);
         }
-        var title = UiKit.Text("Title", root, "LEVEL COMPLETE!", 84, Palette.Ink);
+        var title = GameUi.Kit.Text("Title", root, "LEVEL COMPLETE!", 84, Palette.Ink);
         title.SetRect(40, 330, 1000, 110);
-        w.NewBest = UiKit.Panel("NewBest", root, Palette.Gold, UIShape.RoundedRectangle, 32);
+        w.NewBest = GameUi.Kit.Panel("NewBest", root, Palette.Gold, UIShape.RoundedRectangle, 32);
         w.NewBest.SetRect(370, 444, 340, 64);
-        UiKit.Text("Caption", w.NewBest.transform, "NEW BEST!", 42, Palette.Night).Stretch();
+        GameUi.Kit.Text("Caption", w.NewBest.transform, "NEW BEST!", 42, Palette.Night).Stretch();
         w.NewBest.gameObject.SetActive(false);
 
-        var stats = UiKit.Panel("Results", root, Palette.Shade, UIShape.RoundedRectangle, 40);
+        var stats = GameUi.Kit.Panel("Results", root, Palette.Shade, UIShape.RoundedRectangle, 40);
         stats.SetRect(90, 530, 900, 256);
         w.Kicked = Figure(stats.transform, "Kicked", "ENEMIES KICKED", 0, 0);
         w.Streak = Figure(stats.transform, "Streak", "LONGEST STREAK", 1, 0);
@@ -49,10 +49,10 @@ public sealed class WinWindow
         w.Coins = Figure(stats.transform, "Coins", "COINS", 1, 1);
         w.Coins.color = Palette.Gold;
 
-        w.RewardedX5 = UiKit.CaptionButton("RewardedX5", root, Palette.Advert, "×5 COINS", 64, icon: "video", iconSize: 96);
+        w.RewardedX5 = GameUi.Kit.CaptionButton("RewardedX5", root, Palette.Advert, "×5 COINS", 64, icon: "video", iconSize: 96);
         w.RewardedX5.SetRect(190, 816, 700, 150);
 
-        var more = UiKit.Text("MoreSongs", root, "PLAY NEXT", 44, Palette.MutedInk);
+        var more = GameUi.Kit.Text("MoreSongs", root, "PLAY NEXT", 44, Palette.MutedInk);
         more.SetRect(90, 990, 900, 56);
         w.NextFreeSong = SongCell.Build(root);
         w.NextFreeSong.button.SetRect(90, 1056, 900, 190);
@@ -68,9 +68,9 @@ public sealed class WinWindow
             cell.GetComponent<SongTempoControl>()!.offersChange = false;
         }
 
-        w.Home = UiKit.IconButton("Home", root, Palette.CardRaised, "home");
+        w.Home = GameUi.Kit.IconButton("Home", root, Palette.CardRaised, "home");
         w.Home.SetRect(150, 1560, 160, 160);
-        w.Next = UiKit.CaptionButton("Next", root, Palette.Go, "NEXT", 72, icon: "play", iconSize: 80);
+        w.Next = GameUi.Kit.CaptionButton("Next", root, Palette.Go, "NEXT", 72, icon: "play", iconSize: 80);
         w.Next.SetRect(370, 1560, 560, 160);
         return w;
     }
@@ -79,9 +79,9 @@ public sealed class WinWindow
     private static Label Figure(Transform panel, string name, string caption, int column, int row)
     {
         float x = column * 450, y = row * 128;
-        var title = UiKit.Text(name + "Caption", panel, caption, 38, Palette.MutedInk);
+        var title = GameUi.Kit.Text(name + "Caption", panel, caption, 38, Palette.MutedInk);
         title.SetRect(x + 10, y + 14, 430, 46);
-        var value = UiKit.Text(name, panel, "0", 60, Palette.Ink);
+        var value = GameUi.Kit.Text(name, panel, "0", 60, Palette.Ink);
         value.SetRect(x + 10, y + 58, 430, 66);
         return value;
     }
