@@ -25,7 +25,7 @@ public static class WindowChoiceAb
         }
         if (!GraphicsQualityNames.TryParse(qualityName, out var quality) || !RenderChoices.TrySet(choice, true))
         {
-            Console.Error.WriteLine($"Unknown quality '{qualityName}' or choice '{choice}' (blend, detail, smoothing)");
+            Console.Error.WriteLine($"Unknown quality '{qualityName}' or choice '{choice}' (blend, detail, smoothing, marking)");
             return 2;
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "temporoad-window-bench", Guid.NewGuid().ToString("N"));

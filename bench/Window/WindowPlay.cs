@@ -19,7 +19,7 @@ namespace TempoRoad.Bench;
 /// line also gives the reference's median over the same stretch and the ratio of the two, and the
 /// processor time of each per frame (all threads) with its ratio: the work, less moved by load. Then a
 /// further stretch is drawn with each pass waited for (<see cref="RenderPassTimes"/>): a line of what
-/// each pass costs and how many triangles it draws. A last line gives the reference measured alone
+/// each pass costs, how many triangles it draws and how many pixels it writes. A last line gives the reference measured alone
 /// afterwards and each quality's median beside it.
 /// </summary>
 public static class WindowPlay
@@ -103,6 +103,8 @@ public static class WindowPlay
             line.Append(CultureInfo.InvariantCulture, $",\"{pass}Ms\":{RenderPassTimes.MillisecondsPerFrame(pass):0.00}");
             long triangles = RenderPassTimes.TrianglesPerFrame(pass);
             if (triangles > 0) line.Append(CultureInfo.InvariantCulture, $",\"{pass}Triangles\":{triangles}");
+            long pixels = RenderPassTimes.PixelsPerFrame(pass);
+            if (pixels > 0) line.Append(CultureInfo.InvariantCulture, $",\"{pass}Pixels\":{pixels}");
         }
         return line.Append('}').ToString();
     }

@@ -10,10 +10,12 @@ internal static class RenderChoices
     public static bool OpaqueWithoutBlending { get; set; } = true;
     /// <summary>A profile that asks for antialiasing gets the edge smoothing pass (off: the scene straight onto the window).</summary>
     public static bool EdgeSmoothing { get; set; } = true;
+    /// <summary>The edge smoothing pass blends only the pixels a first copy marked as edges (off: it blends in one pass over every pixel).</summary>
+    public static bool EdgeMarking { get; set; } = true;
     /// <summary>Round shapes a few pixels across may take the coarsest, six-sided mesh.</summary>
     public static bool CoarsestDetail { get; set; } = true;
 
-    /// <summary>Sets the choice of that name (blend, detail, smoothing); false for an unknown name.</summary>
+    /// <summary>Sets the choice of that name (blend, detail, smoothing, marking); false for an unknown name.</summary>
     public static bool TrySet(string name, bool on)
     {
         switch (name)
@@ -21,6 +23,7 @@ internal static class RenderChoices
             case "blend": OpaqueWithoutBlending = on; return true;
             case "detail": CoarsestDetail = on; return true;
             case "smoothing": EdgeSmoothing = on; return true;
+            case "marking": EdgeMarking = on; return true;
             default: return false;
         }
     }
