@@ -79,6 +79,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (RenderChoices.OpaqueWithoutBlending) Rlgl.DisableColorBlend();
         DrawOpaque();
+        // What the processor does before the first shape is drawn: poses, matrices, culling, detail.
+        RenderPassTimes.End(RenderPassTimes.Pass.Gather);
         lit.Flush(meshes);
         if (inverted.Count > 0) DrawInverted();
         RenderPassTimes.End(RenderPassTimes.Pass.Opaque, lit.Triangles);

@@ -12,7 +12,7 @@ namespace TempoRoad.Desktop;
 /// </summary>
 internal static unsafe class RenderPassTimes
 {
-    public enum Pass { Opaque, Sky, SeeThrough, Smoothing, EdgeBlend, Interface, Present }
+    public enum Pass { Gather, Opaque, Sky, SeeThrough, Smoothing, EdgeBlend, Interface, Present }
 
     public const int PassCount = (int)Pass.Present + 1;
     private static readonly long[] ticks = new long[PassCount];
