@@ -8,11 +8,12 @@ namespace TempoRoad.Game;
 /// <summary>
 /// Work that the first frames would do for the first time on the main thread, done first on a worker
 /// while the window opens: the JSON reader's first use and its contracts of the assets read at start,
-/// the look through the modules for the SDK's marked services and the reading of their marks, and a
-/// first reading of the network interfaces (the connection check's). Nothing is handed over: the main
-/// thread does the same work after, finding the run time's type loading and the reader's caches done
-/// (among them each module's marked classes, which a loaded module never changes), so what the game
-/// reads cannot depend on the worker. A failure here only loses the head start.
+/// the look through the modules for the SDK's marked services and the reading of their marks, and the
+/// connection check's first reading of the network interfaces. Only that reading is handed over, with
+/// the watch for changes started before it, so it stays true until the system reports one. Of the
+/// rest nothing is: the main thread does the same work after, finding the run time's type loading and
+/// the reader's caches done (among them each module's marked classes, which a loaded module never
+/// changes), so what the game reads cannot depend on the worker. A failure here only loses the head start.
 /// </summary>
 public static class StartupWarmup
 {
@@ -52,7 +53,7 @@ public static class StartupWarmup
             string? main = Bootstrap.MainAssembly?.GetName().Name;
             _ = Bootstrap.MarkedServices();
             _ = Utils.FindTypesWithAttribute<StartupServiceAttribute>(main).Count();
-            _ = Reachability.ReadFromSystem();
+            Reachability.Prime();
         }
         catch (Exception e) when (e is JsonFormatException or TypeLoadException or System.Reflection.ReflectionTypeLoadException)
         {
