@@ -65,7 +65,7 @@ public static class Reachability
         Reads++;
     }
 
-    /// <summary>How many times the interfaces were read for <see cref="Current"/> (tests).</summary>
+    /// <summary>How many times the interfaces were read into the cached answer (tests).</summary>
     internal static int Reads { get; private set; }
 
     private static void StartWatching()
