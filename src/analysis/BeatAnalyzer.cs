@@ -56,10 +56,11 @@ public static class BeatAnalyzer
             throw new AnalysisException("No steady beat was found: the audio has too few distinct onsets.");
         var standard = Standardise(novelty);
         var onsets = onsetFrames.Select(o => new Onset(Time(envelope, o.Frame), o.Strength)).ToList();
-        List<double> TrackBeats(double[] period) =>
-            TrimToMusic(BeatTracker.Track(standard, period, cancel).Select(f => Time(envelope, f)).ToList(), onsets);
+        var placement = new BeatPlacement(standard, onsetFrames.Select(o => o.Frame).ToList(), onsets.Select(o => o.Time).ToArray(),
+            frames => TrimToMusic(frames.Select(f => Time(envelope, f)).ToList(), onsets));
         double TempoOf(List<double> found) => found.Count >= 2 ? MainTempo(found) : 0;
-        var (chosen, runnerUp) = TempoOctave.Choose(tempo.PeriodFrames, envelope.FrameRate, onsets, TrackBeats, TempoOf);
+        var (chosen, runnerUp) = TempoOctave.Choose(tempo.PeriodFrames, envelope.FrameRate, onsets,
+            period => placement.Track(period, cancel), TempoOf);
         if (chosen.Beats.Count < MinBeats)
             throw new AnalysisException("No steady beat was found: too few beats stand out of the audio.");
 

@@ -9,7 +9,7 @@ namespace TempoRoad.Analysis;
 /// the bands). The reference frame is widened by one band either way, so a held note's vibrato
 /// does not read as a new onset. Beside it, the same flux of the treble bands alone, where a soft
 /// hi-hat stands out that the loud hits around it drown in the whole flux, and the slower swell of
-/// the bands, for soft attacks (<see cref="OnsetSwell"/>).
+/// the bands, for soft attacks (<see cref="OnsetSwell"/>), of all of them and of the middle ones alone.
 /// </summary>
 internal sealed class OnsetEnvelope
 {
@@ -20,12 +20,18 @@ internal sealed class OnsetEnvelope
     private const float AccentExponent = 0.3f;
     /// <summary>Where the treble bands begin: above it sound hi-hats and cymbals, little of the other instruments.</summary>
     private const double TrebleHz = 7000;
+    /// <summary>
+    /// Where the middle bands begin and end: a bowed chord's upper harmonics, which climb while the
+    /// bass falls away under them (a held note below ending as the chord is bowed).
+    /// </summary>
+    private const double MiddleFromHz = 1300, MiddleToHz = 3300;
 
-    private OnsetEnvelope(float[] strength, float[] treble, float[] swell, float[] accent, double frameRate)
+    private OnsetEnvelope(float[] strength, float[] treble, float[] swell, float[] middleSwell, float[] accent, double frameRate)
     {
         Strength = strength;
         Treble = treble;
         Swell = swell;
+        MiddleSwell = middleSwell;
         Accent = accent;
         FrameRate = frameRate;
     }
@@ -36,6 +42,8 @@ internal sealed class OnsetEnvelope
     public float[] Treble { get; }
     /// <summary>How much the bands climb over the next 150 ms, per frame (<see cref="OnsetSwell"/>).</summary>
     public float[] Swell { get; }
+    /// <summary>The same swell of the bands from about 1.3 to 3.5 kHz alone, per frame.</summary>
+    public float[] MiddleSwell { get; }
     /// <summary>The same flux on a power-law scale, where loud hits outweigh soft ones (for the tempo and beats).</summary>
     public float[] Accent { get; }
     public double FrameRate { get; }
@@ -87,7 +95,9 @@ internal sealed class OnsetEnvelope
         progress(1);
         double frameRate = sampleRate / hop;
         return new OnsetEnvelope(Flux(logMel, frames, 0, BandCount), Flux(logMel, frames, filters.FirstBandFrom(TrebleHz), BandCount),
-            OnsetSwell.Compute(logMel, BandCount, frameRate), Flux(mel, frames, 0, BandCount), frameRate);
+            OnsetSwell.Compute(logMel, BandCount, frameRate),
+            OnsetSwell.Compute(logMel, BandCount, frameRate, filters.FirstBandFrom(MiddleFromHz), filters.FirstBandFrom(MiddleToHz)),
+            Flux(mel, frames, 0, BandCount), frameRate);
     }
 
     /// <summary>The mean rise of bands <paramref name="low"/> up to (not with) <paramref name="high"/>.</summary>

@@ -7,7 +7,8 @@ namespace TempoRoad.Analysis;
 /// does not gain false ones. Each is placed where its climb began, not at its peak: a slow
 /// attack's flux peaks well after the sound starts. The treble bands are picked the same way on
 /// their own, so a soft hi-hat between loud hits is kept; soft attacks the flux misses are taken
-/// from the swell (<see cref="SwellPicker"/>). Each is added only where the whole flux found nothing near.
+/// from the swell (<see cref="SwellPicker"/>), and in slow passages from the middle bands' swell.
+/// Each is added only where the whole flux found nothing near.
 /// </summary>
 internal static class OnsetPicker
 {
@@ -42,10 +43,13 @@ internal static class OnsetPicker
 
     /// <summary>
     /// The flux's onsets, then the treble's where the flux has none within 60 ms, then the swell's
-    /// where neither has (and, for a swell that holds, none within 300 ms).
+    /// where neither has (and, for a swell that holds, none within 300 ms), then the middle bands'
+    /// swell where nothing at all was found within 300 ms: a chord bowed as the note under it ends
+    /// climbs there while the whole swell's flicker over held strings hides it.
     /// A treble onset's strength is the whole flux's rise there, on the flux onsets' scale (a soft
     /// hat ranks low); the swell's are scaled by their own strongest (the chart ranks onsets within
-    /// a song, and a song of soft attacks alone has no clear hit to measure them by).
+    /// a song, and a song of soft attacks alone has no clear hit to measure them by), the middle
+    /// bands' by the same, up to 1.
     /// </summary>
     /// <returns>(frame, strength 0..1) of each onset, ascending.</returns>
     public static List<(int Frame, float Strength)> Pick(OnsetEnvelope envelope)
@@ -63,7 +67,9 @@ internal static class OnsetPicker
         int near = (int)Math.Round(SameAttackSeconds * frameRate), alone = (int)Math.Round(AloneSeconds * frameRate);
         var withTreble = AddWhereNone(onsets, treble, near);
         var withSwell = AddWhereNone(withTreble, soft.Where(s => !s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), near);
-        return AddWhereNone(withSwell, soft.Where(s => s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), alone);
+        var withHeld = AddWhereNone(withSwell, soft.Where(s => s.Holds).Select(s => (s.Frame, s.Climb / strongestSoft)), alone);
+        var middle = SwellPicker.Pick(envelope.MiddleSwell, frameRate);
+        return AddWhereNone(withHeld, middle.Select(s => (s.Frame, Math.Min(1f, s.Climb / strongestSoft))), alone);
     }
 
     /// <summary>

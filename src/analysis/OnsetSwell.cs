@@ -17,15 +17,18 @@ internal static class OnsetSwell
     private const double WanderDb = 3;
 
     /// <param name="logBands">Log band levels, frame after frame, <paramref name="bandCount"/> to a frame.</param>
-    public static float[] Compute(float[] logBands, int bandCount, double frameRate)
+    /// <param name="low">The first band taken in.</param>
+    /// <param name="high">The band after the last taken in (all of them if not given).</param>
+    public static float[] Compute(float[] logBands, int bandCount, double frameRate, int low = 0, int high = -1)
     {
+        if (high < 0) high = bandCount;
         int frames = logBands.Length / bandCount;
         int ahead = Math.Max(1, (int)Math.Round(AheadSeconds * frameRate));
         int behind = Math.Max(1, (int)Math.Round(BehindSeconds * frameRate));
         var swell = new double[frames];
         // A running sum of one band at a time, so each window's mean is one subtraction.
         var prefix = new double[frames + 1];
-        for (int band = 0; band < bandCount; band++)
+        for (int band = low; band < high; band++)
         {
             for (int frame = 0; frame < frames; frame++) prefix[frame + 1] = prefix[frame] + logBands[frame * bandCount + band];
             for (int frame = 0; frame < frames; frame++)
@@ -38,7 +41,8 @@ internal static class OnsetSwell
             }
         }
         var result = new float[frames];
-        for (int frame = 0; frame < frames; frame++) result[frame] = (float)(swell[frame] / bandCount);
+        if (high <= low) return result;
+        for (int frame = 0; frame < frames; frame++) result[frame] = (float)(swell[frame] / (high - low));
         return result;
     }
 }

@@ -115,6 +115,43 @@ public class TimeAndRoutineTests
         Assert.True(handle.IsFinished);
     }
 
+    private sealed class IdleRoutine : Behaviour
+    {
+        public int Passes;
+        public IEnumerator Run() { while (true) { Passes++; yield return null; } }
+    }
+
+    [Fact]
+    public void APreparedRoutineWaitsForItsStartRunsOnceAndStartsWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<IdleRoutine>();
+        var other = new GameObject("o").AddComponent<IdleRoutine>();
+        host.Step();
+        var warm = r.StartCoroutine(r.PrepareCoroutine(r.Run()));
+        r.StopCoroutine(warm);
+        host.Step();
+
+        var handle = r.PrepareCoroutine(r.Run());
+        host.Frames(2);
+        Assert.Equal((1, false, false), (r.Passes, handle.Started, handle.IsFinished));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var started = r.StartCoroutine(handle);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(handle, started);
+        Assert.Equal(0, bytes);
+        host.Frames(2);
+        Assert.Equal(4, r.Passes); // at once, then once a frame
+
+        Assert.Throws<InvalidOperationException>(() => r.StartCoroutine(handle));
+        Assert.Throws<ArgumentException>(() => other.StartCoroutine(r.PrepareCoroutine(r.Run())));
+        r.StopCoroutine(handle);
+        host.Step();
+        Assert.True(handle.IsFinished);
+        Assert.Equal(0, Engine.Stats.Routines);
+    }
+
     private sealed class ThrowingRoutine : Behaviour
     {
         public int After;

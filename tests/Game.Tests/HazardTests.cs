@@ -177,5 +177,34 @@ public class HazardTests
         game.Host.Step();
         Assert.Equal(1f, trigger.obstacleAudio.volume);
         Assert.Equal(1f, rocket.blowSound.volume);
+        Assert.True(EffectsVolumeWatch.instance!.FollowerCount >= 1); // the level's one watch, not one per trigger
+    }
+
+    [Fact]
+    public void APooledShooterOrWalkerPlacedForTheFirstTimeDuringPlayAllocatesNothing()
+    {
+        using var game = OpenRoad();
+        var templates = new[] { LevelDriver.Template("Shooter"), LevelDriver.Template("Guard") };
+        var road = ObstacleManager.instance.RoadRoot.transform;
+        game.BeginPlay();
+        // The first of each in the process runs its code for the first time; the second is what play meets.
+        foreach (var template in templates) template.Instantiate(road).GetComponent<Obstacle>()!.ResetObstacle();
+        game.Steps(30);
+        // Made as the level's pool makes them: built while out of play, not yet woken.
+        var shelf = new GameObject("Shelf", road);
+        shelf.SetActive(false);
+        var made = templates.Select(t => t.Instantiate(shelf.transform)).ToArray();
+        int followers = EffectsVolumeWatch.instance!.FollowerCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        shelf.SetActive(true);
+        foreach (var go in made) go.GetComponent<Obstacle>()!.ResetObstacle();
+        // A frame of no time: they wake and start (the shooter's volume, the walker's routine) while
+        // nothing else of the level comes due.
+        game.Host.Step(0f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(followers + 1, EffectsVolumeWatch.instance.FollowerCount);
+        Assert.Equal(0, bytes);
     }
 }

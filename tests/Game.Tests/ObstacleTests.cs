@@ -160,13 +160,19 @@ public class ObstacleTests
         Assert.All(brawler.pickups!, coin => Assert.True(coin.gameObject.activeSelf));
     }
 
+    /// <summary>The boss two units ahead of the character's start, with its animator's triggers recorded.</summary>
+    private static (Obstacle Boss, List<(string Trigger, float Time)> Triggers) BossJustAhead()
+    {
+        var boss = LevelDriver.Place("Boss", 0f, 2f);
+        boss.SetLast(true);
+        return (boss, Record(boss.obstacleAnimator!));
+    }
+
     [Fact]
     public void TheBossTakesFiveBlowsAPointThreeApartFallsAtOnePointFiveAndTheLevelIsWonAtThree()
     {
         using var game = OpenRoad();
-        var boss = LevelDriver.Place("Boss", 0f, 2f);
-        boss.SetLast(true);
-        var bossTriggers = Record(boss.obstacleAnimator!);
+        var (_, bossTriggers) = BossJustAhead();
         float wonAt = -1;
         game.Game.StateEntered += s => { if (s == GameController.State.Win) wonAt = Time.time; };
         game.BeginPlay();
@@ -182,6 +188,30 @@ public class ObstacleTests
         Assert.InRange(wonAt - blows[0], 3f - 2 * frame, 3f + 2 * frame);
         Assert.False(game.Player.isKickingBoss);
         Assert.Equal(5, game.Player.playerBossHitPS.PlayCount);
+    }
+
+    [Fact]
+    public void ABossKnockedDownOnceIsKnockedDownAgainInItsNextLife()
+    {
+        using var game = OpenRoad();
+        var (boss, blows) = BossJustAhead();
+        for (int life = 0; life < 2; life++)
+        {
+            if (life == 0) game.BeginPlay();
+            else
+            {
+                // The same object back on the road, as a pooled boss comes back in a later level.
+                boss.ResetObstacle();
+                boss.SetLast(true);
+                boss.transform.position = new Vector3(0f, 0f, game.PlayerZ() + 2f);
+                Time.timeScale = 1f;
+                game.Game.SetGameState(GameController.State.Play);
+            }
+            Assert.True(game.RunUntilState(GameController.State.Win, 10));
+        }
+        Assert.True(boss.KnockedDown);
+        Assert.Equal(10, blows.Count(t => t.Trigger == "KickedBoss"));
+        Assert.Empty(game.Host.Log!.OfType(LogType.Exception));
     }
 
     [Fact]

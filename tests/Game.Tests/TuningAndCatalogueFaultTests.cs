@@ -31,7 +31,7 @@ public class TuningAndCatalogueFaultTests
     public void AChartAsDenseAsTheShippedOnesLosesNoNote()
     {
         using var game = new GameHarness(seed: 3);
-        var times = Enumerable.Range(0, 1400).Select(i => 3f + i * 0.105f).ToArray(); // as close as Expert's closest
+        var times = Enumerable.Range(0, 1400).Select(i => 3f + i * 0.105f).ToArray(); // 105 ms apart: about the shipped Expert charts' sixteenths (96–99 ms at 151–156 BPM)
         game.StartChart(180f, times);
         Assert.DoesNotContain(game.Log.OfType(LogType.Warning), l => l.Contains("denser than the runner can meet"));
         game.Host.Seconds(1);

@@ -43,6 +43,8 @@ internal sealed class SoundDeviceKeeper
     private readonly ConcurrentQueue<(LogType Type, string Text)> news = new();
     private Thread? thread;
     private volatile bool stopping;
+    // Wakes the keeper's wait between looks at once when it is stopped, so the game's exit does not wait it out.
+    private readonly ManualResetEventSlim stopSignal = new(false, spinCount: 0);
     private volatile DeviceState state = DeviceState.Opening;
     private Thread? work;
     private volatile int workResult;
@@ -93,7 +95,7 @@ internal sealed class SoundDeviceKeeper
         {
             try { Poll(); }
             catch (Exception e) { news.Enqueue((LogType.Error, "The sound keeper failed: " + e.Message)); }
-            Thread.Sleep(5);
+            stopSignal.Wait(5);
         }
     }
 
@@ -126,6 +128,7 @@ internal sealed class SoundDeviceKeeper
     public void Stop()
     {
         stopping = true;
+        stopSignal.Set();
         thread?.Join(TimeSpan.FromSeconds(2));
         work?.Join(CloseLimit);
         if (state is DeviceState.Abandoned or DeviceState.Absent) return;

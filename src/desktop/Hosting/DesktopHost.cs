@@ -104,6 +104,8 @@ public sealed class DesktopHost : FrameHost
     public bool FontShows(int codepoint) => drawer.FontShows(codepoint);
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased => drawer.Antialiased;
+    /// <summary>Whether the scene's renderer (its shaders and meshes) has been made yet.</summary>
+    internal bool SceneRendererMade => drawer.SceneRendererMade;
     /// <summary>Whether frames wait for the display's vertical sync (else the limiter paces them, or nothing does).</summary>
     public bool VsyncPaced => pacer.UsesVsync;
     /// <summary>

@@ -8,8 +8,8 @@ namespace TempoRoad.Desktop;
 /// window), or at full size and, when the profile asks, antialiased; then the interface straight onto
 /// the window at full resolution, outside any antialiasing (its text is smoothed by its own font).
 /// While an opaque backdrop covers the whole window (the song list, the settings) the scene is not
-/// drawn at all, and it is first made (its shaders compiled) when it is first seen, which keeps that
-/// work out of the start.
+/// drawn at all, and it is first made (its shaders compiled) when it is first seen through a camera,
+/// which keeps that work out of the start.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
@@ -37,6 +37,8 @@ internal sealed class FrameDrawer : IDisposable
     public bool FontShows(int codepoint) => ui.Font.Shows(codepoint);
     /// <summary>Whether the last frame was drawn antialiased.</summary>
     public bool Antialiased { get; private set; }
+    /// <summary>Whether the scene's renderer has been made: not until a frame shows the scene through a camera.</summary>
+    internal bool SceneRendererMade => scene != null;
 
     /// <summary>Draws the frame up to showing it; an asked-for screenshot is taken of the finished picture.</summary>
     public void Draw(int width, int height, in QualityProfile profile, ScreenshotTaker screenshots)
@@ -45,7 +47,10 @@ internal sealed class FrameDrawer : IDisposable
         RenderPassTimes.BeginFrame();
         Antialiased = false;
         sceneHidden = ui.Collect(width, height);
-        if (!sceneHidden) DrawScene(Scene, width, height, profile);
+        // Without a camera the scene is its empty background alone: the renderer is not made for that
+        // (the first scene, the loader's, has none).
+        if (!sceneHidden && CameraView.main == null) SceneRenderer.ClearWithoutCamera();
+        else if (!sceneHidden) DrawScene(Scene, width, height, profile);
         RenderPassTimes.End(RenderPassTimes.Pass.Smoothing);
         ui.Render(width, height);
         RenderPassTimes.End(RenderPassTimes.Pass.Interface);

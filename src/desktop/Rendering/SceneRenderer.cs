@@ -25,18 +25,24 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 eye, forward;
     private float near, pixelsPerUnitAtOne, tolerancePixels, smallestPixels, sceneryTo;
 
+    /// <summary>The background of a scene that has no camera to look through.</summary>
+    private static readonly EColor NoCameraBackground = new(0.05f, 0.05f, 0.08f);
+
     public bool ShadersValid => lit.IsValid && sky.IsValid;
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int DrawnShapes { get; private set; }
     /// <summary>Triangles of the shapes drawn in the last frame.</summary>
     public int DrawnTriangles => lit.Triangles;
 
+    /// <summary>What a scene without a main camera shows: its background colour over the whole target.</summary>
+    public static void ClearWithoutCamera() => Raylib.ClearBackground(ColorConvert.ToBytes(NoCameraBackground));
+
     public void Render(int pixelWidth, int pixelHeight)
     {
         var cam = CameraView.main;
         if (cam == null)
         {
-            Raylib.ClearBackground(ColorConvert.ToBytes(new EColor(0.05f, 0.05f, 0.08f)));
+            ClearWithoutCamera();
             DrawnShapes = 0;
             return;
         }

@@ -60,9 +60,43 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        CropToGlyphs(&image, recs, codepoints.Length);
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(path, size, codepoints, glyphs, recs, image);
     }
+
+    /// <summary>Rows the atlas is cut to: a multiple of this keeps the smaller mipmaps' texels where they were.</summary>
+    internal const int HeightStep = 128;
+    /// <summary>Empty rows kept below the glyphs: what a mipmap down to 16-pixel texels reads past their edge.</summary>
+    private const int MipmapMargin = 16;
+
+    /// <summary>
+    /// The library sizes the atlas in powers of two and fills it row by row from the top, so the glyphs
+    /// often end little past half of it: the rows below them are cut off (a whole <see cref="HeightStep"/>
+    /// at a time), which leaves every glyph where it was and makes the texture uploaded at start that much smaller.
+    /// </summary>
+    private static void CropToGlyphs(Image* image, Rectangle* recs, int count)
+    {
+        int height = NeededHeight(new ReadOnlySpan<Rectangle>(recs, count), image->Height);
+        if (height < image->Height) Raylib.ImageCrop(image, new Rectangle(0, 0, image->Width, height));
+    }
+
+    /// <summary>The rows the glyphs' boxes and their padding reach, rounded up to the step; never more than the atlas has.</summary>
+    internal static int NeededHeight(ReadOnlySpan<Rectangle> boxes, int atlasHeight)
+    {
+        float bottom = 0;
+        foreach (var box in boxes) bottom = Math.Max(bottom, box.Y + box.Height + GlyphPadding);
+        // The texture repeats, so the smaller mipmaps of the last row's glyphs blend in what lies below
+        // them: empty rows, as they had before the cut, rather than the first row's glyphs.
+        int rows = (int)MathF.Ceiling(bottom) + MipmapMargin;
+        return Math.Min(atlasHeight, (rows + HeightStep - 1) / HeightStep * HeightStep);
+    }
+
+    /// <summary>The atlas's size in pixels, as it will be uploaded.</summary>
+    public (int Width, int Height) PixelSize => (image.Width, image.Height);
+
+    /// <summary>Where each glyph lies in the atlas.</summary>
+    public Rectangle GlyphBox(int index) => (uint)index < (uint)Codepoints.Length && recs != null ? recs[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>
     /// Makes the font's texture (on the thread that owns the window) and hands the glyphs over to the

@@ -41,7 +41,27 @@ public abstract class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        return World.Current.routines.Start(this, routine);
+        return World.Current.routines.Start(new Coroutine(this, routine));
+    }
+
+    /// <summary>
+    /// Makes a routine's handle without starting it; <see cref="StartCoroutine(Coroutine)"/> starts it
+    /// later without allocating. A pooled object prepares a routine it will start in play while its
+    /// scene is built.
+    /// </summary>
+    public Coroutine PrepareCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return new Coroutine(this, routine);
+    }
+
+    /// <summary>Starts a routine this component prepared; a handle runs once.</summary>
+    public Coroutine StartCoroutine(Coroutine prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.owner != this) throw new ArgumentException("The routine was prepared by another component", nameof(prepared));
+        if (prepared.Started) throw new InvalidOperationException("The routine was started already");
+        return World.Current.routines.Start(prepared);
     }
 
     public void StopCoroutine(Coroutine? routine)

@@ -9,9 +9,11 @@ namespace TempoRoad.Engine;
 /// </summary>
 internal sealed partial class PhysicsScene
 {
-    private Rigidbody[] bodies = new Rigidbody[64];
+    // Room for the bodies of a level's live obstacles, so that the list does not grow during play.
+    private const int InitialBodies = 256;
+    private Rigidbody[] bodies = new Rigidbody[InitialBodies];
     // Parallel to bodies: whether the step has anything to do for it (awake, or kinematic).
-    private bool[] bodySteps = new bool[64];
+    private bool[] bodySteps = new bool[InitialBodies];
     private int bodyCount;
     private bool bodiesDirty;
 

@@ -16,6 +16,8 @@ public static class Reachability
     private static long readAt;
     // 0: not tried yet; 1: the operating system tells us of changes; -1: it cannot, so we poll.
     private static int watching;
+    // The main thread's look and a worker's first reading (Prime) take turns.
+    private static readonly object Gate = new();
 
     /// <summary>Set to force a value; null goes back to reading the operating system.</summary>
     public static NetworkReachability? Override
@@ -32,17 +34,39 @@ public static class Reachability
             // Reading the interfaces takes time and leaves some 70 KB of garbage, so they are read again
             // only when the operating system reports a change of addresses or availability; where it
             // cannot, at most once a second of wall-clock time.
-            if (watching == 0) StartWatching();
-            long now = Stopwatch.GetTimestamp();
-            if (stale || (watching < 0 && now - readAt >= Stopwatch.Frequency))
+            lock (Gate)
             {
-                stale = false; // before the read, so a change during it is read next time
-                cached = ReadFromSystem();
-                readAt = now;
+                if (watching == 0) StartWatching();
+                long now = Stopwatch.GetTimestamp();
+                if (stale || (watching < 0 && now - readAt >= Stopwatch.Frequency)) ReadNow(now);
+                return cached;
             }
-            return cached;
         }
     }
+
+    /// <summary>
+    /// Starts watching for changes and reads the interfaces once, so that the first look on the main
+    /// thread finds the answer ready: for a worker at start. Later changes are read as ever.
+    /// </summary>
+    public static void Prime()
+    {
+        lock (Gate)
+        {
+            if (watching == 0) StartWatching();
+            if (stale) ReadNow(Stopwatch.GetTimestamp());
+        }
+    }
+
+    private static void ReadNow(long now)
+    {
+        stale = false; // before the read, so a change during it is read next time
+        cached = ReadFromSystem();
+        readAt = now;
+        Reads++;
+    }
+
+    /// <summary>How many times the interfaces were read into the cached answer (tests).</summary>
+    internal static int Reads { get; private set; }
 
     private static void StartWatching()
     {
@@ -83,6 +107,10 @@ public static class Reachability
     internal static void Reset(NetworkReachability? forced)
     {
         overrideValue = forced;
-        stale = true;
+        lock (Gate)
+        {
+            // While the operating system tells of every change, what was read stays true.
+            if (watching != 1) stale = true;
+        }
     }
 }

@@ -16,6 +16,9 @@ public sealed class Coroutine
         frames.Push(root);
     }
 
+    /// <summary>True once the routine has been started (a prepared one is not until then).</summary>
+    public bool Started { get; internal set; }
+
     /// <summary>True once the routine has ended, thrown or been stopped.</summary>
     public bool IsFinished { get; internal set; }
 }

@@ -16,9 +16,10 @@ internal sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Coroutine co)
     {
-        var co = new Coroutine(owner, routine);
+        co.Started = true;
+        var owner = co.owner;
         if (!owner.isActiveAndEnabled && owner.awoken)
         {
             Debug.LogWarning($"Routine not started: object '{owner.name}' is inactive");

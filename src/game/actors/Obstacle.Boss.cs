@@ -11,6 +11,9 @@ public sealed partial class Obstacle
     private static readonly WaitForSeconds DeadWait = new(1.5f);
 
     private bool knocking;
+    // Made ahead (with the boss, and again as each knock-down ends), so a knock-down in play allocates nothing.
+    private Coroutine? preparedKnockDown;
+    private double knockContactTime;
 
     /// <summary>Knocked down by the character in this life (it counts as kicked).</summary>
     public bool KnockedDown { get; private set; }
@@ -54,12 +57,25 @@ public sealed partial class Obstacle
         }
     }
 
-    /// <summary>
-    /// Five blows 0.3 s apart from the contact at <paramref name="contactTime"/> (scaled time), then the
-    /// boss falls; the level is won 1.5 s after it went down.
-    /// </summary>
-    public IEnumerator KnockingBoss(double contactTime)
+    /// <summary>Makes the knock-down routine ahead, when the boss itself is made.</summary>
+    public void PrepareKnockDown() => preparedKnockDown = PrepareCoroutine(KnockingBoss());
+
+    /// <summary>Starts the knock-down from the contact at <paramref name="contactTime"/> (scaled time).</summary>
+    private void StartKnockDown(double contactTime)
     {
+        knockContactTime = contactTime;
+        var routine = preparedKnockDown is { Started: false } ? preparedKnockDown : PrepareCoroutine(KnockingBoss());
+        preparedKnockDown = null;
+        StartCoroutine(routine);
+    }
+
+    /// <summary>
+    /// Five blows 0.3 s apart from the contact (scaled time), then the boss falls; the level is won
+    /// 1.5 s after it went down.
+    /// </summary>
+    public IEnumerator KnockingBoss()
+    {
+        double contactTime = knockContactTime;
         knocking = true;
         KnockedDown = true;
         StopCoroutine(bossRunRoutine);
@@ -87,6 +103,9 @@ public sealed partial class Obstacle
         yield return DeadWait;
         player.isKickingBoss = false;
         knocking = false;
+        // A pooled boss may be knocked down again in a later level: its next knock-down is made now,
+        // as the level is won, rather than in that level's play.
+        PrepareKnockDown();
         GameController.Instance.SetGameState(GameController.State.Win);
     }
 

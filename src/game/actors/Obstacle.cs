@@ -240,7 +240,7 @@ public sealed partial class Obstacle : Behaviour
         if (GameController.Instance.GameState != GameController.State.Play) return;
         if (isBoss)
         {
-            if (!knocking) StartCoroutine(KnockingBoss(collision.contactTime));
+            if (!knocking) StartKnockDown(collision.contactTime);
             return;
         }
         // An enemy already loose (kicked, or knocked by a kicked body) that the runner catches up with

@@ -95,8 +95,16 @@ public sealed class PlayerController : Behaviour, IPointerDownHandler, IDragHand
     public void PlayerAnimatorSetTrigger(string trigger)
     {
         playerAnimator.SetTrigger(trigger);
-        Debug.Log(trigger + " called");
+        Debug.Log(CalledLine(trigger));
     }
+
+    // The lines of the triggers the game sends are made once: "Stop" comes during play, as the boss falls.
+    private static string CalledLine(string trigger) => trigger switch
+    {
+        AnimatorTriggers.Run => "Run called",
+        AnimatorTriggers.Stop => "Stop called",
+        _ => trigger + " called",
+    };
 
     /// <summary>A kick of <paramref name="target"/>, whose faces met the character's at <paramref name="contactTime"/> (scaled time).</summary>
     public void PlayKickAnimation(Obstacle target, double contactTime)

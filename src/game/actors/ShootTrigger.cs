@@ -24,19 +24,30 @@ public sealed class ShootTrigger : Behaviour
     public ParticleEffect? explosion;
     public bool isBossTrigger;
 
-    private Action? shootAction;
+    // Made with the component, when the level builds its pool, not when a pooled trigger first wakes in play.
+    private readonly Action shootAction;
+    private EffectsVolumeWatch? volumeWatch;
 
     /// <summary>Rockets fired by this trigger in its life (tests, figures).</summary>
     public int ShotCount { get; private set; }
 
-    protected override void Awake() => shootAction = Shoot;
+    public ShootTrigger() { shootAction = Shoot; }
 
     protected override void Start()
     {
+        // The level's shared watch follows the volume for every trigger; one outside a level watches alone.
+        volumeWatch = EffectsVolumeWatch.instance;
+        if (volumeWatch != null)
+        {
+            volumeWatch.Join(this);
+            return;
+        }
         Observable.EveryValueChanged(this, static _ => SoundVolumes.EffectsGain)
             .Subscribe(this, static (_, trigger) => trigger.UpdateSound())
             .RegisterTo(destroyCancellationToken);
     }
+
+    protected override void OnDestroy() => volumeWatch?.Leave(this);
 
     public void UpdateSound()
     {
@@ -47,7 +58,7 @@ public sealed class ShootTrigger : Behaviour
     {
         if (!other.CompareTag(Obstacle.PlayerTag)) return;
         if (!isBossTrigger) Shoot();
-        else obstacle.BossRun(shootAction!);
+        else obstacle.BossRun(shootAction);
     }
 
     public void Shoot()

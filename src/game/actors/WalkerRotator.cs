@@ -9,11 +9,29 @@ public sealed class WalkerRotator : Behaviour
 
     public float intervalTime = 5f;
 
-    protected override void Start() => StartCoroutine(Walk());
+    private Coroutine? walk;
+    private WaitForSeconds? wait;
+
+    /// <summary>
+    /// Makes the routine ahead, once the interval is set: a pooled walker wakes and starts when it is
+    /// first placed, during play, and that should allocate nothing.
+    /// </summary>
+    public void PrepareWalk()
+    {
+        wait = new WaitForSeconds(intervalTime);
+        walk = PrepareCoroutine(Walk());
+    }
+
+    protected override void Start()
+    {
+        if (walk == null) PrepareWalk();
+        StartCoroutine(walk!);
+    }
 
     private IEnumerator Walk()
     {
-        var wait = new WaitForSeconds(intervalTime);
+        // The interval may have been changed after the routine was made.
+        if (wait!.Seconds != intervalTime) wait = new WaitForSeconds(intervalTime);
         while (true)
         {
             yield return wait;

@@ -8,10 +8,13 @@ namespace TempoRoad.Game;
 /// <summary>
 /// Work that the first frames would do for the first time on the main thread, done first on a worker
 /// while the window opens: the JSON reader's first use and its contracts of the assets read at start,
-/// the look through the modules for the SDK's marked services, and a first reading of the network
-/// interfaces (the connection check's). Nothing is handed over: the main
-/// thread does the same work after, finding the run time's type loading and the reader's caches done,
-/// so what the game reads cannot depend on the worker. A failure here only loses the head start.
+/// the look through the modules for the SDK's marked services and the reading of their marks, a shipped
+/// chart read as the level behind the song list reads its own, and the connection check's first
+/// reading of the network interfaces. Only that reading is handed over, with the watch for changes
+/// started before it, so it stays true until the system reports one. Of the rest nothing is: the main
+/// thread does the same work after, finding the run time's type loading and the reader's caches done
+/// (among them each module's marked classes, which a loaded module never changes), so what the game
+/// reads cannot depend on the worker. A failure here only loses the head start.
 /// </summary>
 public static class StartupWarmup
 {
@@ -49,13 +52,34 @@ public static class StartupWarmup
         {
             JsonUtility.FromJson<GameData>("{}");
             string? main = Bootstrap.MainAssembly?.GetName().Name;
-            _ = Utils.FindTypesWithAttribute<InjectServiceAttribute>(main).Count();
+            _ = Bootstrap.MarkedServices();
             _ = Utils.FindTypesWithAttribute<StartupServiceAttribute>(main).Count();
-            _ = Reachability.ReadFromSystem();
+            Reachability.Prime();
         }
         catch (Exception e) when (e is JsonFormatException or TypeLoadException or System.Reflection.ReflectionTypeLoadException)
         {
             // The main thread meets the same and reports it.
         }
+        ReadOneChart(assetsDir);
     });
+
+    /// <summary>
+    /// Reads a shipped chart's every tab, as laying the level behind the song list reads one, and drops
+    /// the notes: the level's own chart is still read by the main thread, with the reader warmed.
+    /// </summary>
+    private static void ReadOneChart(string assetsDir)
+    {
+        try
+        {
+            var folder = Path.Combine(assetsDir, "StreamingAssets");
+            if (!Directory.Exists(folder) || Directory.EnumerateFiles(folder, "*.bin").FirstOrDefault() is not { } chart) return;
+            byte[] data = File.ReadAllBytes(chart);
+            foreach (var tab in Enum.GetValues<Notes.NoteTab>())
+                Notes.NoteGeneration.GetNotes(data, tab, static (_, _) => { }, static _ => { });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The level's own chart is read, and its faults reported, on the main thread.
+        }
+    }
 }

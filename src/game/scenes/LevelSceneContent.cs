@@ -43,6 +43,7 @@ public static class LevelSceneContent
 
         var rocket = ShooterTemplates.Rocket();
         var obstacles = new GameObject("ObstacleManager").AddComponent<ObstacleManager>();
+        obstacles.gameObject.AddComponent<EffectsVolumeWatch>();
         obstacles.ObstacleTemplates = EnemyTemplates.Ordinary();
         obstacles.ObstacleTemplateDouble = EnemyTemplates.Double();
         obstacles.ObstacleShootTemplate = ShooterTemplates.Shooter(rocket);

@@ -9,12 +9,19 @@ public sealed partial class Bootstrap
     /// <summary>Creates every marked service that is switched on and meant for this platform, in <c>Order</c>.</summary>
     private void ResolveRuntimeInjections()
     {
-        // OrderBy is stable: equal orders keep discovery order (module load order, then declaration order).
-        var types = Utils.FindTypesWithAttribute<InjectServiceAttribute>(MainAssemblyName)
-            .Select(t => (Type: t, Mark: t.GetCustomAttribute<InjectServiceAttribute>(inherit: true)!))
-            .OrderBy(x => x.Mark.Order);
-        foreach (var (type, mark) in types) Inject(type, mark);
+        foreach (var (type, mark) in MarkedServices()) Inject(type, mark);
     }
+
+    /// <summary>
+    /// Every class marked for creation with its mark, in the order the registry creates them (switched
+    /// off or not): <c>Order</c>, and for equal orders discovery order (module load order, then declaration order).
+    /// </summary>
+    public static (Type Type, InjectServiceAttribute Mark)[] MarkedServices() =>
+        // OrderBy is stable, which keeps discovery order among equals.
+        Utils.FindTypesWithAttribute<InjectServiceAttribute>(MainAssemblyName)
+            .Select(t => (Type: t, Mark: t.GetCustomAttribute<InjectServiceAttribute>(inherit: true)!))
+            .OrderBy(x => x.Mark.Order)
+            .ToArray();
 
     private void Inject(Type type, InjectServiceAttribute mark)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Quilmark.OrbelSDK.Core;
@@ -18,11 +19,29 @@ public static partial class Utils
         {
             var name = assembly.GetName().Name ?? "";
             if (name != assemblyName && !name.StartsWith(SdkModulePrefix, StringComparison.Ordinal)) continue;
-            var marked = LoadableTypes(assembly).Where(t => t.IsClass && t.IsDefined(typeof(A), inherit: true));
-            // The SDK's modules follow its declared order; OrderBy is stable for everything else.
-            if (name.StartsWith(SdkModulePrefix, StringComparison.Ordinal)) marked = marked.OrderBy(ServiceDeclarationOrder.RankOf);
-            foreach (var type in marked) yield return type;
+            foreach (var type in MarkedClasses(assembly, typeof(A), sdkModule: name.StartsWith(SdkModulePrefix, StringComparison.Ordinal)))
+                yield return type;
         }
+    }
+
+    /// <summary>
+    /// A loaded module's classes never change, so each module is looked through once per mark: the
+    /// registry's two scans, and the start's first one on a worker, find the same answer.
+    /// </summary>
+    private static Type[] MarkedClasses(Assembly assembly, Type mark, bool sdkModule)
+    {
+        if (assembly.IsDynamic || assembly.IsCollectible) return FindMarked(assembly, mark, sdkModule);
+        return MarkedByModule.GetOrAdd((assembly, mark), static (key, sdk) => FindMarked(key.Assembly, key.Mark, sdk), sdkModule);
+    }
+
+    private static readonly ConcurrentDictionary<(Assembly Assembly, Type Mark), Type[]> MarkedByModule = new();
+
+    private static Type[] FindMarked(Assembly assembly, Type mark, bool sdkModule)
+    {
+        var marked = LoadableTypes(assembly).Where(t => t.IsClass && t.IsDefined(mark, inherit: true));
+        // The SDK's modules follow its declared order; OrderBy is stable for everything else.
+        if (sdkModule) marked = marked.OrderBy(ServiceDeclarationOrder.RankOf);
+        return marked.ToArray();
     }
 
     /// <summary>

@@ -156,11 +156,14 @@ internal sealed partial class AdNetworkSession
     internal void Post(Action<AdNetworkHandlers> callback)
     {
         int frame = Time.frameCount;
-        if (!Settings.callbacksFromWorkerThread)
-        {
-            callbacks.Add(frame, callback);
-            return;
-        }
+        if (!Settings.callbacksFromWorkerThread) callbacks.Add(frame, callback);
+        else PostFromWorker(frame, callback);
+    }
+
+    // Apart from Post: the closure is made on entry to the method that holds it, and a callback raised
+    // on the main thread (as during play) should cost nothing.
+    private void PostFromWorker(int frame, Action<AdNetworkHandlers> callback)
+    {
         lock (callbacks)
         {
             workerChain = workerChain.ContinueWith(_ =>

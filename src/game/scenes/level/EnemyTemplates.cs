@@ -59,7 +59,9 @@ public static class EnemyTemplates
         TemplateParts.Figure(root, Figures.Look(LevelPalette.EnemyNavy, Color.FromHex(0x0F172A), 1.04f), out var rig);
         Figures.HeadPiece(rig, "Helmet", ShapeKind.Sphere, Color.FromHex(0x475569), new Vector3(0.24f, 0.15f, 0.24f), new Vector3(0f, 0.2f, 0f));
         Figures.HeadPiece(rig, "Visor", ShapeKind.Box, Color.FromHex(0x38BDF8), new Vector3(0.16f, 0.04f, 0.05f), new Vector3(0f, 0.14f, 0.1f)).GetComponent<ShapeRenderer>()!.emissive = true;
-        root.AddComponent<WalkerRotator>().intervalTime = LevelTuning.WalkerIntervalTime;
+        var walker = root.AddComponent<WalkerRotator>();
+        walker.intervalTime = LevelTuning.WalkerIntervalTime;
+        walker.PrepareWalk();
         return root;
     }
 

@@ -34,6 +34,7 @@ public static class ShooterTemplates
         if (rig.torso != null)
             ShapeRenderer.Add(rig.torso.gameObject, ShapeKind.Box, LevelPalette.BossGold, new Vector3(0.36f, 0.05f, 0.2f) * look.height, new Vector3(0f, 0.05f, 0f) * look.height);
         var obstacle = TemplateParts.Body(root, LevelTuning.BossBoxSize, LevelTuning.BossForvardLength, LevelTuning.BossFullLength, animator);
+        obstacle.PrepareKnockDown();
         Zone(root, obstacle, rocket, LevelTuning.BossTriggerLength, boss: true);
         return root;
     }
