@@ -22,6 +22,9 @@ if (args.Length > 0 && args[0] == "--save-frames")
     return SaveFrameRun.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 7);
 if (args.Length > 0 && args[0] == "--window-play")
     return WindowPlay.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "all", args.Length > 3 && args[3] == "msaa");
+// `--window-ab [frames] [quality] [blend|detail|smoothing|marking]`: one part of the draw path on and off in alternating stretches of one run (needs a display);
+if (args.Length > 0 && args[0] == "--window-ab")
+    return WindowChoiceAb.Run(args.Length > 1 ? int.Parse(args[1]) : 600, args.Length > 2 ? args[2] : "Medium", args.Length > 3 ? args[3] : "blend");
 // `--quality-shots DIR run|boss`: pictures of one seeded moment of play at each graphics quality (needs a display);
 if (args.Length > 2 && args[0] == "--quality-shots")
     return QualityShots.Run(args[1], args[2]);

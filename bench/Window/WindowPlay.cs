@@ -16,9 +16,10 @@ namespace TempoRoad.Bench;
 /// and the bytes allocated per frame, quiet frames apart from those in which a coin was taken (the
 /// player data is saved) or a rocket fired (rockets are created). Every 50 measured frames the
 /// reference scene (<see cref="ReferenceRoad"/>) is drawn in the same window for 50 frames, so the
-/// line also gives the reference's median over the same stretch and the ratio of the two. Then a
+/// line also gives the reference's median over the same stretch and the ratio of the two, and the
+/// processor time of each per frame (all threads) with its ratio: the work, less moved by load. Then a
 /// further stretch is drawn with each pass waited for (<see cref="RenderPassTimes"/>): a line of what
-/// each pass costs and how many triangles it draws. A last line gives the reference measured alone
+/// each pass costs, how many triangles it draws and how many pixels it writes. A last line gives the reference measured alone
 /// afterwards and each quality's median beside it.
 /// </summary>
 public static class WindowPlay
@@ -102,13 +103,17 @@ public static class WindowPlay
             line.Append(CultureInfo.InvariantCulture, $",\"{pass}Ms\":{RenderPassTimes.MillisecondsPerFrame(pass):0.00}");
             long triangles = RenderPassTimes.TrianglesPerFrame(pass);
             if (triangles > 0) line.Append(CultureInfo.InvariantCulture, $",\"{pass}Triangles\":{triangles}");
+            long pixels = RenderPassTimes.PixelsPerFrame(pass);
+            if (pixels > 0) line.Append(CultureInfo.InvariantCulture, $",\"{pass}Pixels\":{pixels}");
         }
         return line.Append('}').ToString();
     }
 
-    private static bool Playing => GameController.Instance is { IsAlive: true, GameState: GameController.State.Play };
+    private static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
 
-    private static bool RunUntilPlayedFor(DesktopHost host, GameSession session, double gameSeconds)
+    internal static bool Playing => GameController.Instance is { IsAlive: true, GameState: GameController.State.Play };
+
+    internal static bool RunUntilPlayedFor(DesktopHost host, GameSession session, double gameSeconds)
     {
         double since = double.NaN;
         while (host.RunFrame())
@@ -135,6 +140,10 @@ public static class WindowPlay
         long quietBytes = 0, quietFrames = 0, quietAllocating = 0, coinFrames = 0, rocketFrames = 0;
         int gen0 = GC.CollectionCount(0);
         int settle = 0;
+        // Processor time of the whole process (the software rasterizer's threads too) per block: the
+        // work a frame costs, which a busy machine stretches far less than it stretches the wall clock.
+        double blockCpuStart = double.NaN, gameCpu = 0, referenceCpu = 0;
+        int cpuFrames = 0, referenceFrames = 0;
         while (times.Count < frames)
         {
             if (!Playing) { host.RunFrame(); session.AfterFrame(); continue; }
@@ -146,10 +155,18 @@ public static class WindowPlay
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             session.AfterFrame();
             if (settle > 0) { settle--; continue; }
+            if (double.IsNaN(blockCpuStart)) blockCpuStart = CpuMs();
             times.Add(ms);
             if (interleaved && times.Count % Block == 0)
             {
+                double now = CpuMs();
+                gameCpu += now - blockCpuStart;
+                cpuFrames += Block;
+                int referenceBefore = reference.Count;
                 ReferenceRoad.Run(Block, reference);
+                referenceCpu += CpuMs() - now;
+                referenceFrames += reference.Count - referenceBefore;
+                blockCpuStart = double.NaN;
                 settle = SettleFrames;
             }
             if (!Playing) continue;
@@ -173,6 +190,9 @@ public static class WindowPlay
             var (refMedian, refP95) = ReferenceRoad.MedianAndP95(reference);
             json += string.Create(CultureInfo.InvariantCulture,
                 $",\"referenceMedianFrameMs\":{refMedian:0.00},\"referenceP95FrameMs\":{refP95:0.00},\"toReference\":{median / refMedian:0.00}");
+            if (cpuFrames > 0 && referenceFrames > 0 && referenceCpu > 0)
+                json += string.Create(CultureInfo.InvariantCulture,
+                    $",\"cpuMsPerFrame\":{gameCpu / cpuFrames:0.00},\"referenceCpuMsPerFrame\":{referenceCpu / referenceFrames:0.00},\"cpuToReference\":{gameCpu / cpuFrames / (referenceCpu / referenceFrames):0.00}");
         }
         return (json + "}", median);
     }

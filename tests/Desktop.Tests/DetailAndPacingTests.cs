@@ -8,10 +8,12 @@ public class DetailAndPacingTests
     // kind, radius on screen in pixels, tolerance in pixels, level
     [InlineData(ShapeKind.Sphere, 200f, 0.5f, 0)]   // a near figure keeps the finest mesh
     [InlineData(ShapeKind.Sphere, 10f, 0.5f, 1)]
-    [InlineData(ShapeKind.Sphere, 4f, 0.5f, 2)]     // a far one gets eight sides
-    [InlineData(ShapeKind.Capsule, 10f, 1.43f, 2)]  // Low allows a coarser outline at the same size
+    [InlineData(ShapeKind.Sphere, 6f, 0.5f, 2)]     // a far one gets eight sides
+    [InlineData(ShapeKind.Sphere, 3f, 0.5f, 3)]     // a lamp a few pixels across, six
+    [InlineData(ShapeKind.Capsule, 10f, 1.43f, 3)]  // Low allows a coarser outline at the same size
+    [InlineData(ShapeKind.Capsule, 10f, 0.83f, 2)]
     [InlineData(ShapeKind.Cylinder, 30f, 0.5f, 0)]
-    [InlineData(ShapeKind.Cone, 0f, 0.5f, 2)]
+    [InlineData(ShapeKind.Cone, 0f, 0.5f, 3)]
     [InlineData(ShapeKind.Box, 1f, 0.5f, 0)]        // boxes have no coarser mesh
     public void RoundShapesGetTheCoarsestMeshWhoseOutlineStaysWithinTheTolerance(ShapeKind kind, float radius, float tolerance, int level)
     {
@@ -28,7 +30,7 @@ public class DetailAndPacingTests
         foreach (var kind in new[] { ShapeKind.Sphere, ShapeKind.Cylinder, ShapeKind.Cone, ShapeKind.Capsule })
         {
             var counts = Enumerable.Range(0, DetailLevels.Count).Select(l => DetailLevels.Build(kind, l).VertexCount).ToArray();
-            Assert.True(counts[0] > counts[1] && counts[1] > counts[2], $"{kind}: {string.Join(", ", counts)}");
+            for (int l = 1; l < counts.Length; l++) Assert.True(counts[l - 1] > counts[l], $"{kind}: {string.Join(", ", counts)}");
         }
         Assert.Equal(PrimitiveGeometry.Sphere().positions, DetailLevels.Build(ShapeKind.Sphere, 0).positions);
         Assert.Equal(PrimitiveGeometry.Capsule().positions, DetailLevels.Build(ShapeKind.Capsule, 0).positions);

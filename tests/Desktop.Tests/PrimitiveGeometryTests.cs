@@ -43,13 +43,16 @@ public class PrimitiveGeometryTests
     }
 
     [Fact]
-    public void TheSkyDomeFacesItsCentre()
+    public void TheSkyDomeFacesItsCentreAndEnclosesItWithNoFaceNearIt()
     {
         var m = PrimitiveGeometry.Dome();
         for (int i = 0; i < m.VertexCount; i += 3)
         {
             Vector3 a = m.positions[i], b = m.positions[i + 1], c = m.positions[i + 2];
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0f);
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Assert.True(Vector3.Dot(normal, a + b + c) < 0f);
+            // Coarse as it is, every face stays well beyond the near plane at the radius it is drawn at.
+            Assert.True(MathF.Abs(Vector3.Dot(normal, a)) > 0.4f, $"face {i / 3} at {MathF.Abs(Vector3.Dot(normal, a))}");
         }
     }
 

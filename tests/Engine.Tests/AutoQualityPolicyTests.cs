@@ -49,6 +49,22 @@ public class AutoQualityPolicyTests
         Assert.Equal([GraphicsQuality.Low], changes.Select(c => c.Level));
     }
 
+    [Theory]
+    [InlineData(1.0, false)] // spoils one judged window
+    [InlineData(5.0, true)]  // spoils two in a row
+    public void ABurstOfLoadStepsDownToLowOnlyWhenItLastsTwoWindows(double burstSeconds, bool toLow)
+    {
+        var changes = Play(GraphicsQuality.Medium, 30, (_, now) => now >= 8.2 && now < 8.2 + burstSeconds ? 30 * Ms : 8 * Ms);
+        Assert.Equal(toLow ? [GraphicsQuality.Low] : Array.Empty<GraphicsQuality>(), changes.Select(c => c.Level));
+    }
+
+    [Fact]
+    public void OneSlowWindowStillStepsHighDownToMedium()
+    {
+        var changes = Play(GraphicsQuality.High, 30, (_, now) => now >= 8.2 && now < 9.2 ? 30 * Ms : 8 * Ms);
+        Assert.Equal([GraphicsQuality.Medium], changes.Select(c => c.Level));
+    }
+
     [Fact]
     public void OutOfPlayTheLevelOnlyGoesDown()
     {

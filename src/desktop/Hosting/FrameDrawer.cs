@@ -75,7 +75,7 @@ internal sealed class FrameDrawer : IDisposable
             scene.Render(width, height);
             multisampling.End();
         }
-        else if (profile.Antialiasing && smoothing.IsValid)
+        else if (profile.Antialiasing && smoothing.IsValid && RenderChoices.EdgeSmoothing)
         {
             smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             scene.Render(width, height);

@@ -25,12 +25,9 @@ internal sealed class GpuMeshes : IDisposable
             }
         }
         Dome = Upload(PrimitiveGeometry.Dome());
-        CoarseDome = Upload(PrimitiveGeometry.Dome(12, 18));
     }
 
     public Mesh Dome { get; }
-    /// <summary>The sky is one colour per direction, so few triangles do where fill is dear.</summary>
-    public Mesh CoarseDome { get; }
 
     public Mesh this[ShapeKind kind] => byKindAndLevel[Slot(kind, 0)];
 

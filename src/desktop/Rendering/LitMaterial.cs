@@ -15,7 +15,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     private const float RimStrength = 0.18f;
     private readonly Shader shader;
     private Material material;
-    private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, fogColorLoc, fogParamsLoc, rimLoc;
+    private readonly int sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, viewDirLoc, fogColorLoc, fogParamsLoc, rimLoc;
     private readonly Matrix4x4[][] batches;
     private readonly float[][] keys;
     private readonly int[] counts;
@@ -29,6 +29,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        viewDirLoc = Raylib.GetShaderLocation(shader, "viewDir");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogParamsLoc = Raylib.GetShaderLocation(shader, "fogParams");
         rimLoc = Raylib.GetShaderLocation(shader, "rimStrength");
@@ -50,14 +51,18 @@ internal sealed unsafe class LitMaterial : IDisposable
 
     public bool IsValid => Raylib.IsShaderValid(shader) && shader.Locs != null && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
 
-    /// <summary>Light and fog of this frame, in the library's space; the fog ends at <paramref name="fogEnd"/>.</summary>
-    public void BeginFrame(Vector3 eyeMirrored, float fogStart, float fogEnd, bool rimLight)
+    /// <summary>
+    /// Light and fog of this frame, in the library's space: the eye and its unit view direction; the
+    /// fog goes by depth along that direction and ends at <paramref name="fogEnd"/>.
+    /// </summary>
+    public void BeginFrame(Vector3 eyeMirrored, Vector3 forwardMirrored, float fogStart, float fogEnd, bool rimLight)
     {
         var sun = SpaceMirror.Point(SafeNormal(RenderSettings.sunDirection));
         Raylib.SetShaderValue(shader, sunDirLoc, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColorLoc, ColorConvert.Rgb(RenderSettings.sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, ColorConvert.Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPosLoc, eyeMirrored, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, viewDirLoc, forwardMirrored, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColorLoc, ColorConvert.Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
         var fog = new Vector3(fogStart, fogEnd, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(shader, fogParamsLoc, fog, ShaderUniformDataType.Vec3);

@@ -27,8 +27,12 @@ internal static class PrimitiveGeometry
 
     public static MeshData Sphere(int rings = 12, int segments = 18) => Ellipsoid(rings, segments, inward: false);
 
-    /// <summary>A sphere seen from inside (the sky dome).</summary>
-    public static MeshData Dome(int rings = 24, int segments = 36) => Ellipsoid(rings, segments, inward: true);
+    /// <summary>
+    /// A sphere seen from inside (the sky dome). The sky is shaded by the direction from its centre, the
+    /// eye: any point a pixel's ray meets on a flat face lies in the ray's own direction, so a coarse
+    /// dome draws the very same sky as a fine one, and each triangle fewer is one the rasterizer never sets up.
+    /// </summary>
+    public static MeshData Dome(int rings = 6, int segments = 8) => Ellipsoid(rings, segments, inward: true);
 
     private static MeshData Ellipsoid(int rings, int segments, bool inward)
     {

@@ -79,19 +79,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
 
-        lit.BeginFrame(SpaceMirror.Point(eye), fogStart, fogEnd, profile.RimLight);
+        lit.BeginFrame(SpaceMirror.Point(eye), SpaceMirror.Point(SafeUnit(fwd)), fogStart, fogEnd, profile.RimLight);
+        // Opaque shapes and the sky replace what is behind them: with blending off, the software
+        // rasterizer writes each pixel without first reading and mixing the one it covers.
+        Rlgl.DrawRenderBatchActive();
+        if (RenderChoices.OpaqueWithoutBlending) Rlgl.DisableColorBlend();
         DrawOpaque();
+        // What the processor does before the first shape is drawn: poses, matrices, culling, detail.
+        RenderPassTimes.End(RenderPassTimes.Pass.Gather);
         lit.Flush(meshes);
         if (inverted.Count > 0) DrawInverted();
         RenderPassTimes.End(RenderPassTimes.Pass.Opaque, lit.Triangles);
         int opaqueTriangles = lit.Triangles;
 
         var skybox = RenderSettings.skybox;
-        var dome = profile.Level == GraphicsQuality.Low ? meshes.CoarseDome : meshes.Dome;
+        var dome = meshes.Dome;
         if (skybox != null) sky.Draw(skybox, dome, eye, (near + far) * 0.25f, profile.SkyNoiseOctaves);
         RenderPassTimes.End(RenderPassTimes.Pass.Sky, skybox != null ? dome.TriangleCount : 0);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         if (profile.FigureShadows) DrawShadows();
         DrawTranslucent();
@@ -178,8 +185,11 @@ internal sealed class SceneRenderer : IDisposable
         float extent = MathF.Max(RowLengthSquared(world.M11, world.M12, world.M13),
             MathF.Max(RowLengthSquared(world.M21, world.M22, world.M23), RowLengthSquared(world.M31, world.M32, world.M33)));
         float radiusPixels = 0.5f * MathF.Sqrt(extent) * pixelsPerUnitAtOne / depth;
-        return DetailLevels.Choose(kind, radiusPixels, tolerancePixels);
+        int level = DetailLevels.Choose(kind, radiusPixels, tolerancePixels);
+        return RenderChoices.CoarsestDetail ? level : Math.Min(level, DetailLevels.Count - 2);
     }
+
+    private static Vector3 SafeUnit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.UnitZ;
 
     private static float RowLengthSquared(float x, float y, float z) => x * x + y * y + z * z;
 

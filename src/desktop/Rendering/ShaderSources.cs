@@ -1,13 +1,15 @@
 namespace TempoRoad.Desktop;
 
-/// <summary>GLSL 330 programs: lit shapes with fog, and the procedural sky.</summary>
+/// <summary>GLSL 330 programs: lit shapes with fog, the procedural sky, and the edge smoothing.</summary>
 internal static class ShaderSources
 {
     // One draw per primitive kind: each instance's matrix carries its colour in the bottom row
     // (always 0 0 0 1 for the affine transforms of a scene), alpha raised by 2 for unlit shapes.
     // Light is worked out per vertex: the shapes are flat-faced or finely divided, so per pixel it
-    // would look the same and cost several times as much in a software rasterizer. Fog stays per
-    // pixel, as a long road tile's corners lie at very different distances.
+    // would look the same and cost several times as much in a software rasterizer. Fog goes by depth
+    // along the view, which is linear across a triangle: the vertex gives its unclamped share and the
+    // pixel only clamps the interpolated value, which stays exact even over a long road tile whose
+    // corners lie at very different distances (a share clamped per vertex would not).
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,8 +20,10 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform vec3 fogParams;
         uniform float rimStrength;
-        out vec3 fragPosition;
+        out float fogShare;
         out vec4 fragColor;
         void main()
         {
@@ -31,7 +35,7 @@ internal static class ShaderSources
             m[3][3] = 1.0;
             float emissive = step(1.5, tint.a);
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fogShare = (dot(world.xyz - viewPos, viewDir) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001);
             // For rotation times scale, the inverse transpose is the matrix over the squared scales:
             // far cheaper than an inverse per vertex, and right but for shear.
             mat3 r = mat3(m);
@@ -51,16 +55,14 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in float fogShare;
         in vec4 fragColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 finalColor;
         void main()
         {
-            float d = length(viewPos - fragPosition);
-            float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            float f = fogParams.z * clamp(fogShare, 0.0, 1.0);
             finalColor = vec4(mix(fragColor.rgb, fogColor, f), fragColor.a);
         }
         """;
@@ -81,8 +83,10 @@ internal static class ShaderSources
         """;
 
     // Directions arrive in the library's space; x is flipped back so the pattern turns the game's way.
-    public const string SkyFragment = """
-        #version 330
+    // Compiled once per pattern (PATTERN defined in front of the body: 0 none, 1 bands, 2 clouds,
+    // 3 stars), since a software rasterizer runs every branch of a shader for every pixel.
+    public const string SkyFragmentVersion = "#version 330\n";
+    public const string SkyFragmentBody = """
         in vec3 skyDir;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
@@ -91,7 +95,6 @@ internal static class ShaderSources
         uniform vec3 sunToward;
         uniform vec3 sunColor;
         uniform float rotation;
-        uniform float pattern;
         uniform float patternScale;
         uniform int octaves;
         out vec4 finalColor;
@@ -133,23 +136,25 @@ internal static class ShaderSources
             vec3 col = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.55)) : mix(horizonColor, groundColor, pow(-y, 0.4));
             float above = smoothstep(-0.02, 0.08, y);
             float amount = 0.0;
-            if (pattern > 0.5 && pattern < 1.5)
+        #if PATTERN == 1
             {
                 float az = atan(p.x, p.z);
                 amount = smoothstep(0.55, 0.85, 0.5 + 0.5 * sin(az * patternScale)) * (1.0 - smoothstep(0.1, 0.7, y)) * above;
             }
-            else if (pattern > 1.5 && pattern < 2.5 && octaves > 0)
+        #elif PATTERN == 2
+            if (octaves > 0)
             {
                 vec3 q = vec3(p.x, p.y * 2.2, p.z) * (patternScale * 0.5);
                 float n = fbm(q + vec3(0.0, 0.0, 3.7));
                 amount = smoothstep(0.48, 0.72, n) * above * (1.0 - smoothstep(0.55, 0.95, y));
             }
-            else if (pattern > 2.5)
+        #elif PATTERN == 3
             {
                 vec3 cell = floor(p * 90.0 * max(patternScale / 6.0, 0.2));
                 float h = hash(cell);
                 amount = step(0.985, h) * smoothstep(0.05, 0.3, y) * (0.6 + 0.4 * fract(h * 91.0));
             }
+        #endif
             col = mix(col, patternColor.rgb, amount * patternColor.a);
             float sunDot = max(dot(g, normalize(sunToward)), 0.0);
             col += sunColor * (pow(sunDot, 900.0) * 1.2 + pow(sunDot, 12.0) * 0.25);
@@ -157,11 +162,10 @@ internal static class ShaderSources
         }
         """;
 
-    // Edge smoothing over a finished scene: pixels whose neighbourhood differs little in brightness
-    // pass through; at an edge, the direction across it is estimated from the four diagonal
-    // neighbours and the pixel is replaced by samples taken along the edge, unless that blend
-    // overshoots the neighbourhood's range (then the shorter blend is kept).
-    public const string EdgeSmoothingFragment = """
+    // What both steps of edge smoothing read: a pixel of the finished scene and its four neighbours,
+    // whole pixels away and so read unfiltered (far cheaper in software), and the range of their
+    // brightness; a range under the threshold is flat, the rest is an edge.
+    private const string EdgeCross = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -171,21 +175,52 @@ internal static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        void main()
+        vec3 readCross(out ivec2 at, out ivec2 last, out float lo, out float hi)
         {
-            // The neighbours are whole pixels away: read them unfiltered, which costs far less in software.
             ivec2 size = ivec2(1.0 / texel + 0.5);
-            ivec2 at = ivec2(fragTexCoord * vec2(size));
-            ivec2 last = size - 1;
+            at = ivec2(fragTexCoord * vec2(size));
+            last = size - 1;
             vec3 centre = texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
             float lc = luma(centre);
             float ln = luma(texelFetch(texture0, clamp(at + ivec2(0, 1), ivec2(0), last), 0).rgb);
             float ls = luma(texelFetch(texture0, clamp(at + ivec2(0, -1), ivec2(0), last), 0).rgb);
             float le = luma(texelFetch(texture0, clamp(at + ivec2(1, 0), ivec2(0), last), 0).rgb);
             float lw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 0), ivec2(0), last), 0).rgb);
-            float lo = min(lc, min(min(ln, ls), min(le, lw)));
-            float hi = max(lc, max(max(ln, ls), max(le, lw)));
-            if (hi - lo < max(0.05, hi * 0.15)) { finalColor = vec4(centre, 1.0); return; }
+            lo = min(lc, min(min(ln, ls), min(le, lw)));
+            hi = max(lc, max(max(ln, ls), max(le, lw)));
+            return centre;
+        }
+
+        bool isFlat(float lo, float hi) { return hi - lo < max(0.05, hi * 0.15); }
+
+        """;
+
+    // The first step of edge smoothing: each pixel of the finished scene copied as it is, and marked
+    // as an edge in depth (far) or as flat (near). The smoothing then runs behind a depth test, so the
+    // software rasterizer shades it only in the blocks of pixels that hold an edge: it runs every
+    // instruction of a shader for every pixel, whichever way its branches go, so a test inside it saves nothing.
+    public const string EdgeMarkFragment = EdgeCross + """
+        void main()
+        {
+            ivec2 at, last;
+            float lo, hi;
+            vec3 centre = readCross(at, last, lo, hi);
+            finalColor = vec4(centre, 1.0);
+            gl_FragDepth = isFlat(lo, hi) ? 0.0 : 1.0;
+        }
+        """;
+
+    // Edge smoothing over a finished scene: flat pixels pass through; at an edge, the direction
+    // across it is estimated from the four diagonal neighbours and the pixel is replaced by samples
+    // taken along the edge, unless that blend overshoots the neighbourhood's range (then the shorter
+    // blend is kept).
+    public const string EdgeSmoothingFragment = EdgeCross + """
+        void main()
+        {
+            ivec2 at, last;
+            float lo, hi;
+            vec3 centre = readCross(at, last, lo, hi);
+            if (isFlat(lo, hi)) { finalColor = vec4(centre, 1.0); return; }
 
             float lne = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lnw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);

@@ -6,46 +6,28 @@ namespace TempoRoad.Desktop;
 
 /// <summary>
 /// Draws the sky material as a dome around the eye, behind everything. It is drawn after the opaque
-/// shapes and tested against their depth, so its per-pixel noise is paid only where it shows.
+/// shapes and tested against their depth, so its per-pixel noise is paid only where it shows. Each
+/// pattern has a program of its own, made the first time a sky shows it (clouds, the usual one, at once).
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
-    private readonly Shader shader;
+    private readonly SkyProgram?[] programs = new SkyProgram?[4];
     private Material material;
-    private readonly int topLoc, horizonLoc, groundLoc, patternColorLoc, sunTowardLoc, sunColorLoc, rotationLoc, patternLoc, scaleLoc, octavesLoc;
 
     public SkyPass()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        topLoc = Raylib.GetShaderLocation(shader, "topColor");
-        horizonLoc = Raylib.GetShaderLocation(shader, "horizonColor");
-        groundLoc = Raylib.GetShaderLocation(shader, "groundColor");
-        patternColorLoc = Raylib.GetShaderLocation(shader, "patternColor");
-        sunTowardLoc = Raylib.GetShaderLocation(shader, "sunToward");
-        sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
-        rotationLoc = Raylib.GetShaderLocation(shader, "rotation");
-        patternLoc = Raylib.GetShaderLocation(shader, "pattern");
-        scaleLoc = Raylib.GetShaderLocation(shader, "patternScale");
-        octavesLoc = Raylib.GetShaderLocation(shader, "octaves");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        programs[(int)SkyPattern.Clouds] = new SkyProgram(SkyPattern.Clouds);
     }
 
-    public bool IsValid => Raylib.IsShaderValid(shader);
+    public bool IsValid => programs[(int)SkyPattern.Clouds]!.IsValid;
 
     public void Draw(SkyMaterial sky, in Mesh dome, Vector3 gameEye, float radius, int noiseOctaves)
     {
-        Raylib.SetShaderValue(shader, topLoc, ColorConvert.Rgb(sky.topColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, horizonLoc, ColorConvert.Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, groundLoc, ColorConvert.Rgb(sky.groundColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, patternColorLoc, ColorConvert.Rgba(sky.patternColor), ShaderUniformDataType.Vec4);
-        var toward = -RenderSettings.sunDirection;
-        Raylib.SetShaderValue(shader, sunTowardLoc, toward.LengthSquared() > 1e-12f ? Vector3.Normalize(toward) : Vector3.UnitY, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColorLoc, ColorConvert.Rgb(RenderSettings.sunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, rotationLoc, sky.rotation * MathUtil.Deg2Rad, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, patternLoc, (float)(int)sky.pattern, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, scaleLoc, sky.patternScale, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, octavesLoc, Math.Clamp(noiseOctaves, 0, 4), ShaderUniformDataType.Int);
+        int index = Math.Clamp((int)sky.pattern, 0, programs.Length - 1);
+        var program = programs[index] ??= new SkyProgram((SkyPattern)index);
+        program.Set(sky, noiseOctaves);
+        material.Shader = program.Shader;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -54,5 +36,8 @@ internal sealed class SkyPass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        foreach (var program in programs) program?.Dispose();
+    }
 }

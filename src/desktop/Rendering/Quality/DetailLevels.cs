@@ -10,15 +10,17 @@ namespace TempoRoad.Desktop;
 /// </summary>
 internal static class DetailLevels
 {
-    public const int Count = 3;
+    public const int Count = 4;
     /// <summary>Outline error allowed at full detail, in pixels; the quality's detail scale divides it.</summary>
     public const float TolerancePixels = 0.5f;
 
-    // Sides round the axis at each level (the finest is the look the shapes always had).
-    private static readonly int[] RoundSides = [18, 12, 8];
-    private static readonly int[] CylinderSides = [20, 12, 8];
-    private static readonly int[] SphereRings = [12, 8, 5];
-    private static readonly int[] CapsuleRings = [6, 3, 2];
+    // Sides round the axis at each level (the finest is the look the shapes always had). The
+    // coarsest serves the many lamps, flowers and rocks a few pixels across down the road, where
+    // eight sides were still most of the scene's triangles and none of its looks.
+    private static readonly int[] RoundSides = [18, 12, 8, 6];
+    private static readonly int[] CylinderSides = [20, 12, 8, 6];
+    private static readonly int[] SphereRings = [12, 8, 5, 3];
+    private static readonly int[] CapsuleRings = [6, 3, 2, 2];
 
     /// <summary>Boxes, planes and quads are as coarse as they can be already.</summary>
     public static bool HasLevels(ShapeKind kind) => kind is ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Capsule;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace TempoRoad.Desktop;
 
 /// <summary>
-/// The few OpenGL calls the graphics library does not wrap (multisampled render buffers), looked up
+/// The few OpenGL calls the graphics library does not wrap (multisampled render buffers, the depth comparison, the bench's pixel counts), looked up
 /// once a window's context is current: in the loader the library's native build carries where it
 /// exports it, else through the system's OpenGL library.
 /// </summary>
@@ -13,6 +13,8 @@ internal static unsafe class GlFunctions
     public const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0;
     public const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A;
     public const uint FramebufferComplete = 0x8CD5, ColorBufferBit = 0x4000, Nearest = 0x2600, MaxSamples = 0x8D57;
+    public const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    public const uint Less = 0x0201, LessOrEqual = 0x0203, Always = 0x0207;
 
     public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -25,6 +27,13 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
+    /// <summary>How depth is compared (the library leaves it at less-or-equal); may be null.</summary>
+    public static delegate* unmanaged<uint, void> DepthFunc;
+    /// <summary>Counting the pixels drawn, for the bench's per-pass figures; may be null.</summary>
+    public static delegate* unmanaged<int, uint*, void> GenQueries;
+    public static delegate* unmanaged<uint, uint, void> BeginQuery;
+    public static delegate* unmanaged<uint, void> EndQuery;
+    public static delegate* unmanaged<uint, uint, ulong*, void> GetQueryObjectui64v;
     /// <summary>Waits until every call so far is done (only the bench's per-pass timing uses it; may be null).</summary>
     public static delegate* unmanaged<void> Finish;
 
@@ -46,6 +55,11 @@ internal static unsafe class GlFunctions
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         GetIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
         Finish = (delegate* unmanaged<void>)Find("glFinish");
+        DepthFunc = (delegate* unmanaged<uint, void>)Find("glDepthFunc");
+        GenQueries = (delegate* unmanaged<int, uint*, void>)Find("glGenQueries");
+        BeginQuery = (delegate* unmanaged<uint, uint, void>)Find("glBeginQuery");
+        EndQuery = (delegate* unmanaged<uint, void>)Find("glEndQuery");
+        GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)Find("glGetQueryObjectui64v");
         return GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && GenRenderbuffers != null
             && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorageMultisample != null
             && FramebufferRenderbuffer != null && CheckFramebufferStatus != null && BlitFramebuffer != null && GetIntegerv != null;

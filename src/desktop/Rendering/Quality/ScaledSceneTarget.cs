@@ -44,12 +44,47 @@ internal sealed class ScaledSceneTarget : IDisposable
         DrawOver(windowWidth, windowHeight);
     }
 
-    /// <summary>Ends the scene and draws it over the whole window through <paramref name="shader"/>.</summary>
+    /// <summary>
+    /// Ends the scene and draws it over the whole window through <paramref name="shader"/>, which
+    /// writes every pixel opaque: blending is off, so the window's pixels are not read to be mixed.
+    /// </summary>
     public void End(int windowWidth, int windowHeight, Shader shader)
     {
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(shader);
+        Rlgl.DisableColorBlend();
         DrawOver(windowWidth, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Ends the scene; the window is drawn to again.</summary>
+    public void EndScene() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Draws the scene over the whole window through <paramref name="shader"/> at the window depth
+    /// <paramref name="depth"/> (0 near, 1 far) and waits for nothing: the caller sets the blending and depth test.
+    /// </summary>
+    public void DrawOver(int windowWidth, int windowHeight, Shader shader, float depth)
+    {
+        Raylib.BeginShaderMode(shader);
+        // The screen's projection takes z 0 to depth 0 and z -1 to depth 1; the texture is stored bottom-up.
+        float z = -depth;
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, windowHeight, z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(windowWidth, windowHeight, z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(windowWidth, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
     }
 

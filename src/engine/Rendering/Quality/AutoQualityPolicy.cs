@@ -7,7 +7,9 @@ namespace TempoRoad.Engine;
 /// seconds at a time (by their median and 90th percentile, so a lone hitch moves nothing); nothing
 /// changes in the first seconds after <see cref="Restart"/> (loading and warm-up are slow) nor
 /// sooner than a few seconds after the last change; a level left for being too slow is not tried
-/// again for a while, twice as long each time, so the level never flickers between two.
+/// again for a while, twice as long each time, so the level never flickers between two. Low gives up
+/// the most of the look, so stepping down to it takes slow windows in a row: a burst of load from
+/// elsewhere (another program, a song being made ready) that spoils one window does not.
 /// Pure logic on the times it is given; allocates nothing per frame.
 /// </summary>
 public sealed class AutoQualityPolicy
@@ -23,6 +25,7 @@ public sealed class AutoQualityPolicy
     private double windowStart = double.NaN;
     private double quietUntil;
     private double lastChange = double.NegativeInfinity;
+    private int slowWindows;
 
     /// <summary>The time one frame may take (a 60 frames a second display).</summary>
     public double BudgetSeconds { get; init; } = DefaultBudgetSeconds;
@@ -46,6 +49,8 @@ public sealed class AutoQualityPolicy
     public double UpP90Share { get; init; } = 0.6;
     /// <summary>How long a level left for being slow is not tried again (doubled at each later failure).</summary>
     public double RetrySeconds { get; init; } = 20;
+    /// <summary>Judged windows in a row that must be slow before the level steps down to Low.</summary>
+    public int SlowWindowsIntoLow { get; init; } = 2;
 
     public GraphicsQuality Level { get; private set; } = GraphicsQuality.Medium;
 
@@ -57,6 +62,7 @@ public sealed class AutoQualityPolicy
         lastChange = double.NegativeInfinity;
         Array.Clear(retryAfter);
         Array.Clear(retryWait);
+        slowWindows = 0;
         ClearWindow(now);
     }
 
@@ -67,6 +73,7 @@ public sealed class AutoQualityPolicy
     public void Hold(double now)
     {
         quietUntil = Math.Max(quietUntil, now + GraceSeconds);
+        slowWindows = 0;
         ClearWindow(now);
     }
 
@@ -85,8 +92,10 @@ public sealed class AutoQualityPolicy
         if (now < quietUntil || now - lastChange < MinSecondsBetweenChanges) return false;
 
         bool slow = median > DownShare * BudgetSeconds || p90 > DownP90Share * BudgetSeconds;
+        slowWindows = slow ? slowWindows + 1 : 0;
         if (slow && Level > GraphicsQuality.Low)
         {
+            if (Level - 1 == GraphicsQuality.Low && slowWindows < SlowWindowsIntoLow) return false;
             int left = (int)Level;
             retryWait[left] = retryWait[left] == 0 ? RetrySeconds : retryWait[left] * 2;
             retryAfter[left] = now + retryWait[left];
@@ -101,6 +110,7 @@ public sealed class AutoQualityPolicy
     {
         Level = level;
         lastChange = now;
+        slowWindows = 0;
         return true;
     }
 
