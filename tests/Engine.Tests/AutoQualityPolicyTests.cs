@@ -51,7 +51,7 @@ public class AutoQualityPolicyTests
         { "both slow, Low barely quicker: the load is from elsewhere", 17, 20, 0, [GraphicsQuality.Low, GraphicsQuality.Medium] },
         { "stutter at both alike", 8, 9, 16, [GraphicsQuality.Low, GraphicsQuality.Medium] },
         { "Low still slow but clearly quicker: a machine that needs it", 20, 30, 0, [GraphicsQuality.Low] },
-        { "Low barely quicker but within the budget again", 12.5, 14, 0, [GraphicsQuality.Low] },
+        { "Low barely quicker, both within the budget", 12.5, 14, 0, [GraphicsQuality.Low, GraphicsQuality.Medium] },
     };
 
     [Theory]
@@ -76,10 +76,21 @@ public class AutoQualityPolicyTests
     }
 
     [Fact]
+    public void AStepIntoLowThatDidNotPayDoesNotLengthenMediumsWaitForComingBack()
+    {
+        // Load from elsewhere first (Low tried and given up), then a scene that Low truly helps, then room again.
+        var changes = Play(GraphicsQuality.Medium, 140, (level, now) =>
+            now < 40 ? 20 * Ms : now < 100 ? (level == GraphicsQuality.Low ? 12 : 30) * Ms : 3 * Ms);
+        var intoLow = changes.Last(c => c.Level == GraphicsQuality.Low && c.At < 100).At;
+        var back = changes.First(c => c.Level == GraphicsQuality.Medium && c.At > 100).At;
+        Assert.True(back - intoLow < 40, $"Medium came back {back - intoLow:0.0} s after the step into Low that paid: {string.Join(" → ", changes)}");
+    }
+
+    [Fact]
     public void ALevelWhoseMedianFitsButOneFrameInFiveMissesTheDisplayStepsDown()
     {
         int frame = 0;
-        var changes = Play(GraphicsQuality.Medium, 12, (level, _) => level == GraphicsQuality.Low ? 5 * Ms : frame++ % 5 == 0 ? 25 * Ms : 6 * Ms);
+        var changes = Play(GraphicsQuality.Medium, 12, (level, _) => level == GraphicsQuality.Low ? 4 * Ms : frame++ % 5 == 0 ? 25 * Ms : 6 * Ms);
         Assert.Equal([GraphicsQuality.Low], changes.Select(c => c.Level));
     }
 

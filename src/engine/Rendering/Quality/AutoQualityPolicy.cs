@@ -10,10 +10,10 @@ namespace TempoRoad.Engine;
 /// again for a while, twice as long each time, so the level never flickers between two. Low gives up
 /// the most of the look, so stepping down to it takes slow windows in a row: a burst of load from
 /// elsewhere (another program, a song being made ready) that spoils one window does not. And Low
-/// has to pay for itself: where its frames are still slow and not clearly quicker than Medium's
-/// were, the slowness comes from elsewhere (a software rasterizer on a busy machine, where Low costs
-/// nearly what Medium does), so the level goes back to Medium and holds there for a while, twice as
-/// long each time the step fails again. Pure logic on the times it is given; allocates nothing per frame.
+/// has to pay for itself: where its frames are not clearly quicker than Medium's were, the slowness
+/// came from elsewhere (a software rasterizer on a busy machine, where Low costs nearly what Medium
+/// does), so the level goes back to Medium and holds there for a while, twice as long each time the
+/// step fails again. Pure logic on the times it is given; allocates nothing per frame.
 /// </summary>
 public sealed class AutoQualityPolicy
 {
@@ -29,6 +29,7 @@ public sealed class AutoQualityPolicy
     private double quietUntil;
     private double lastChange = double.NegativeInfinity;
     private int slowWindows;
+    private double slowRunMedian;
     private bool judgingStepIntoLow;
     private double mediumMedianBeforeLow;
     private double lowBarredUntil;
@@ -59,10 +60,11 @@ public sealed class AutoQualityPolicy
     /// <summary>Judged windows in a row that must be slow before the level steps down to Low.</summary>
     public int SlowWindowsIntoLow { get; init; } = 2;
     /// <summary>
-    /// Low pays when its median frame takes at most this share of the median Medium had when it was
-    /// left (or when its frames are no longer slow). Low draws well under half of Medium's triangles,
-    /// so where they are what costs, it is far quicker than this; a software rasterizer spends most of
-    /// a frame elsewhere and Low comes out at about 0.8 of Medium there.
+    /// Low pays when its median frame takes at most this share of Medium's in the slow windows that led
+    /// to Low (the best of them: one spoilt window is no measure). Not the 90th percentile: under load
+    /// from elsewhere it swings from one window to the next by more than Low saves. Low draws well under
+    /// half of Medium's triangles, so where they are what costs it is far quicker than this; a software
+    /// rasterizer spends most of a frame elsewhere and Low comes out at about 0.8 of Medium there.
     /// </summary>
     public double LowPaysShare { get; init; } = 0.75;
     /// <summary>How long Medium holds after a step into Low that did not pay (doubled at each later one).</summary>
@@ -113,10 +115,11 @@ public sealed class AutoQualityPolicy
 
         bool slow = median > DownShare * BudgetSeconds || p90 > DownP90Share * BudgetSeconds;
         slowWindows = slow ? slowWindows + 1 : 0;
+        if (slow) slowRunMedian = slowWindows == 1 ? median : Math.Min(slowRunMedian, median);
         if (judgingStepIntoLow && Level == GraphicsQuality.Low)
         {
             judgingStepIntoLow = false;
-            if (slow && median > LowPaysShare * mediumMedianBeforeLow) return BackFromLow(now);
+            if (median > LowPaysShare * mediumMedianBeforeLow) return BackFromLow(now);
         }
         if (slow && Level > GraphicsQuality.Low)
         {
@@ -127,7 +130,7 @@ public sealed class AutoQualityPolicy
             if (Level - 1 == GraphicsQuality.Low)
             {
                 judgingStepIntoLow = true;
-                mediumMedianBeforeLow = median;
+                mediumMedianBeforeLow = slowRunMedian;
             }
             return Change(now, Level - 1);
         }
@@ -141,7 +144,10 @@ public sealed class AutoQualityPolicy
     {
         lowBarWait = lowBarWait == 0 ? LowBarSeconds : lowBarWait * 2;
         lowBarredUntil = now + lowBarWait;
-        retryAfter[(int)GraphicsQuality.Medium] = 0;
+        // Medium was not left for being slow after all: its wait for coming back up is as it was.
+        int medium = (int)GraphicsQuality.Medium;
+        retryWait[medium] = retryWait[medium] > RetrySeconds ? retryWait[medium] / 2 : 0;
+        retryAfter[medium] = 0;
         return Change(now, GraphicsQuality.Medium);
     }
 
