@@ -19,33 +19,78 @@ public class AutoQualityPolicyTests
         return changes;
     }
 
-    public static TheoryData<string, GraphicsQuality, double, double, GraphicsQuality[]> SteadyFrames => new()
+    /// <summary>What a frame takes at each level, in ms.</summary>
+    private static Func<GraphicsQuality, double, double> Costs(double lowMs, double mediumMs, double highMs) =>
+        (level, _) => Ms * (level == GraphicsQuality.Low ? lowMs : level == GraphicsQuality.Medium ? mediumMs : highMs);
+
+    public static TheoryData<string, GraphicsQuality, double, double, double, double, GraphicsQuality[]> SteadyFrames => new()
     {
-        // name, start, seconds, frame work in ms, the levels it goes through
-        { "slow, but within the first seconds", GraphicsQuality.High, 4.9, 40, [] },
-        { "slow from High goes down to Low and stays", GraphicsQuality.High, 30, 40, [GraphicsQuality.Medium, GraphicsQuality.Low] },
-        { "fast from Low goes up to High and stays", GraphicsQuality.Low, 30, 3, [GraphicsQuality.Medium, GraphicsQuality.High] },
-        { "between the two thresholds nothing moves", GraphicsQuality.Medium, 60, 8, [] },
-        { "Medium's cost without a graphics card holds", GraphicsQuality.Medium, 60, 12, [] },
-        { "holding 60 but with little room to spare steps down", GraphicsQuality.Medium, 30, 14, [GraphicsQuality.Low] },
+        // name, start, seconds, frame work in ms at Low, Medium and High, the levels it goes through
+        { "slow, but within the first seconds", GraphicsQuality.High, 4.9, 40, 40, 40, [] },
+        { "slow from High goes down to Low and stays", GraphicsQuality.High, 30, 20, 30, 40, [GraphicsQuality.Medium, GraphicsQuality.Low] },
+        { "fast from Low goes up to High and stays", GraphicsQuality.Low, 30, 3, 3, 3, [GraphicsQuality.Medium, GraphicsQuality.High] },
+        { "between the two thresholds nothing moves", GraphicsQuality.Medium, 60, 8, 8, 8, [] },
+        { "Medium's cost without a graphics card holds", GraphicsQuality.Medium, 60, 12, 12, 12, [] },
+        { "holding 60 but with little room to spare steps down", GraphicsQuality.Medium, 30, 9, 14, 14, [GraphicsQuality.Low] },
     };
 
     [Theory]
     [MemberData(nameof(SteadyFrames))]
     public void SteadyFramesMoveTheLevelOnlyAfterTheGracePeriodAndAFewSecondsApart(
-        string name, GraphicsQuality start, double seconds, double workMs, GraphicsQuality[] expected)
+        string name, GraphicsQuality start, double seconds, double lowMs, double mediumMs, double highMs, GraphicsQuality[] expected)
     {
-        var changes = Play(start, seconds, (_, _) => workMs * Ms);
+        var changes = Play(start, seconds, Costs(lowMs, mediumMs, highMs));
         Assert.True(expected.SequenceEqual(changes.Select(c => c.Level)), $"{name}: went {string.Join(" → ", changes)}");
         if (changes.Count > 0) Assert.True(changes[0].At >= 5, $"{name}: changed at {changes[0].At:0.0} s, inside the grace period");
         for (int i = 1; i < changes.Count; i++) Assert.True(changes[i].At - changes[i - 1].At >= 4, $"{name}: two changes {changes[i].At - changes[i - 1].At:0.0} s apart");
+    }
+
+    public static TheoryData<string, double, double, double, GraphicsQuality[]> StepsIntoLow => new()
+    {
+        // name, frame work in ms at Low and Medium, extra ms on every fifth frame at both, the levels it goes through
+        { "both slow, Low barely quicker: the load is from elsewhere", 17, 20, 0, [GraphicsQuality.Low, GraphicsQuality.Medium] },
+        { "stutter at both alike", 8, 9, 16, [GraphicsQuality.Low, GraphicsQuality.Medium] },
+        { "Low still slow but clearly quicker: a machine that needs it", 20, 30, 0, [GraphicsQuality.Low] },
+        { "Low barely quicker, both within the budget", 12.5, 14, 0, [GraphicsQuality.Low, GraphicsQuality.Medium] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepsIntoLow))]
+    public void LowIsKeptOnlyWhereItPays(string name, double lowMs, double mediumMs, double stutterMs, GraphicsQuality[] expected)
+    {
+        int frame = 0;
+        var cost = Costs(lowMs, mediumMs, mediumMs);
+        var changes = Play(GraphicsQuality.Medium, 60, (level, now) => cost(level, now) + (frame++ % 5 == 0 ? stutterMs * Ms : 0));
+        Assert.True(expected.SequenceEqual(changes.Select(c => c.Level)), $"{name}: went {string.Join(" → ", changes)}");
+    }
+
+    [Fact]
+    public void AStepIntoLowThatDidNotPayIsTriedAgainEverMoreRarely()
+    {
+        // Load from elsewhere: every level takes 20 ms. It tries Low, comes back, holds Medium 60 s, then 120 s.
+        var changes = Play(GraphicsQuality.Medium, 300, (_, _) => 20 * Ms);
+        Assert.Equal(GraphicsQuality.Medium, changes[^1].Level);
+        var tries = changes.Where(c => c.Level == GraphicsQuality.Low).Select(c => c.At).ToList();
+        Assert.Equal(3, tries.Count);
+        for (int i = 1; i < tries.Count; i++) Assert.True(tries[i] - tries[i - 1] >= 60 * Math.Pow(2, i - 1), $"tries at {string.Join(", ", tries)}");
+    }
+
+    [Fact]
+    public void AStepIntoLowThatDidNotPayDoesNotLengthenMediumsWaitForComingBack()
+    {
+        // Load from elsewhere first (Low tried and given up), then a scene that Low truly helps, then room again.
+        var changes = Play(GraphicsQuality.Medium, 140, (level, now) =>
+            now < 40 ? 20 * Ms : now < 100 ? (level == GraphicsQuality.Low ? 12 : 30) * Ms : 3 * Ms);
+        var intoLow = changes.Last(c => c.Level == GraphicsQuality.Low && c.At < 100).At;
+        var back = changes.First(c => c.Level == GraphicsQuality.Medium && c.At > 100).At;
+        Assert.True(back - intoLow < 40, $"Medium came back {back - intoLow:0.0} s after the step into Low that paid: {string.Join(" → ", changes)}");
     }
 
     [Fact]
     public void ALevelWhoseMedianFitsButOneFrameInFiveMissesTheDisplayStepsDown()
     {
         int frame = 0;
-        var changes = Play(GraphicsQuality.Medium, 12, (_, _) => frame++ % 5 == 0 ? 25 * Ms : 6 * Ms);
+        var changes = Play(GraphicsQuality.Medium, 12, (level, _) => level == GraphicsQuality.Low ? 4 * Ms : frame++ % 5 == 0 ? 25 * Ms : 6 * Ms);
         Assert.Equal([GraphicsQuality.Low], changes.Select(c => c.Level));
     }
 

@@ -9,8 +9,11 @@ namespace TempoRoad.Engine;
 /// sooner than a few seconds after the last change; a level left for being too slow is not tried
 /// again for a while, twice as long each time, so the level never flickers between two. Low gives up
 /// the most of the look, so stepping down to it takes slow windows in a row: a burst of load from
-/// elsewhere (another program, a song being made ready) that spoils one window does not.
-/// Pure logic on the times it is given; allocates nothing per frame.
+/// elsewhere (another program, a song being made ready) that spoils one window does not. And Low
+/// has to pay for itself: where its frames are not clearly quicker than Medium's were, the slowness
+/// came from elsewhere (a software rasterizer on a busy machine, where Low costs nearly what Medium
+/// does), so the level goes back to Medium and holds there for a while, twice as long each time the
+/// step fails again. Pure logic on the times it is given; allocates nothing per frame.
 /// </summary>
 public sealed class AutoQualityPolicy
 {
@@ -26,6 +29,11 @@ public sealed class AutoQualityPolicy
     private double quietUntil;
     private double lastChange = double.NegativeInfinity;
     private int slowWindows;
+    private double slowRunMedian;
+    private bool judgingStepIntoLow;
+    private double mediumMedianBeforeLow;
+    private double lowBarredUntil;
+    private double lowBarWait;
 
     /// <summary>The time one frame may take (a 60 frames a second display).</summary>
     public double BudgetSeconds { get; init; } = DefaultBudgetSeconds;
@@ -51,6 +59,16 @@ public sealed class AutoQualityPolicy
     public double RetrySeconds { get; init; } = 20;
     /// <summary>Judged windows in a row that must be slow before the level steps down to Low.</summary>
     public int SlowWindowsIntoLow { get; init; } = 2;
+    /// <summary>
+    /// Low pays when its median frame takes at most this share of Medium's in the slow windows that led
+    /// to Low (the best of them: one spoilt window is no measure). Not the 90th percentile: under load
+    /// from elsewhere it swings from one window to the next by more than Low saves. Low draws well under
+    /// half of Medium's triangles, so where they are what costs it is far quicker than this; a software
+    /// rasterizer spends most of a frame elsewhere and Low comes out at about 0.8 of Medium there.
+    /// </summary>
+    public double LowPaysShare { get; init; } = 0.75;
+    /// <summary>How long Medium holds after a step into Low that did not pay (doubled at each later one).</summary>
+    public double LowBarSeconds { get; init; } = 60;
 
     public GraphicsQuality Level { get; private set; } = GraphicsQuality.Medium;
 
@@ -63,6 +81,9 @@ public sealed class AutoQualityPolicy
         Array.Clear(retryAfter);
         Array.Clear(retryWait);
         slowWindows = 0;
+        judgingStepIntoLow = false;
+        lowBarredUntil = 0;
+        lowBarWait = 0;
         ClearWindow(now);
     }
 
@@ -74,6 +95,7 @@ public sealed class AutoQualityPolicy
     {
         quietUntil = Math.Max(quietUntil, now + GraceSeconds);
         slowWindows = 0;
+        judgingStepIntoLow = false; // the frames to come are no measure against those before
         ClearWindow(now);
     }
 
@@ -93,17 +115,40 @@ public sealed class AutoQualityPolicy
 
         bool slow = median > DownShare * BudgetSeconds || p90 > DownP90Share * BudgetSeconds;
         slowWindows = slow ? slowWindows + 1 : 0;
+        if (slow) slowRunMedian = slowWindows == 1 ? median : Math.Min(slowRunMedian, median);
+        if (judgingStepIntoLow && Level == GraphicsQuality.Low)
+        {
+            judgingStepIntoLow = false;
+            if (median > LowPaysShare * mediumMedianBeforeLow) return BackFromLow(now);
+        }
         if (slow && Level > GraphicsQuality.Low)
         {
-            if (Level - 1 == GraphicsQuality.Low && slowWindows < SlowWindowsIntoLow) return false;
+            if (Level - 1 == GraphicsQuality.Low && (slowWindows < SlowWindowsIntoLow || now < lowBarredUntil)) return false;
             int left = (int)Level;
             retryWait[left] = retryWait[left] == 0 ? RetrySeconds : retryWait[left] * 2;
             retryAfter[left] = now + retryWait[left];
+            if (Level - 1 == GraphicsQuality.Low)
+            {
+                judgingStepIntoLow = true;
+                mediumMedianBeforeLow = slowRunMedian;
+            }
             return Change(now, Level - 1);
         }
         bool roomy = median < UpShare * BudgetSeconds && p90 < UpP90Share * BudgetSeconds;
         if (roomy && mayRise && Level < GraphicsQuality.High && now >= retryAfter[(int)Level + 1]) return Change(now, Level + 1);
         return false;
+    }
+
+    /// <summary>Low did not pay: back to Medium, which holds against slow windows for a while.</summary>
+    private bool BackFromLow(double now)
+    {
+        lowBarWait = lowBarWait == 0 ? LowBarSeconds : lowBarWait * 2;
+        lowBarredUntil = now + lowBarWait;
+        // Medium was not left for being slow after all: its wait for coming back up is as it was.
+        int medium = (int)GraphicsQuality.Medium;
+        retryWait[medium] = retryWait[medium] > RetrySeconds ? retryWait[medium] / 2 : 0;
+        retryAfter[medium] = 0;
+        return Change(now, GraphicsQuality.Medium);
     }
 
     private bool Change(double now, GraphicsQuality level)
